@@ -1,0 +1,51 @@
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.Engine.Audio;
+
+/// <summary>A playback channel on an object: clip, volume 0..1, loop flag, play. Ends with its object.</summary>
+public sealed class AudioSource : Component
+{
+    private IPlayback? playback;
+    private float volume = 1f;
+
+    /// <summary>The clip <see cref="Play"/> starts.</summary>
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Volume 0..1; changing it changes the sound now playing.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (playback is not null) playback.Volume = volume;
+        }
+    }
+
+    /// <summary>Whether the clip loops.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>True while this source's sound plays.</summary>
+    public bool IsPlaying => playback?.IsPlaying ?? false;
+
+    /// <summary>Starts the clip from its beginning, stopping this source's earlier sound.</summary>
+    public void Play()
+    {
+        Stop();
+        if (Clip is null) return;
+        playback = Game.Audio.Play(Clip, volume, Loop);
+    }
+
+    /// <summary>Stops this source's sound.</summary>
+    public void Stop()
+    {
+        playback?.Stop();
+        playback = null;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDeactivated() => Stop();
+
+    /// <inheritdoc />
+    protected internal override void OnRemoved() => Stop();
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.Engine.Tweens;
+
+/// <summary>The tweens of one object, addressed by string id: play, restart from the beginning, pause all.</summary>
+public sealed class TweenAnimator : Component, ITicking
+{
+    private sealed class Running(Tween tween)
+    {
+        public Tween Tween { get; set; } = tween;
+        public double StartedAt;
+        public bool Playing;
+        public bool Paused;
+        public float PausedElapsed;
+        public bool Completed;
+        public Vector3 RestScale = Vector3.One;
+    }
+
+    private readonly Dictionary<string, Running> tweens = new();
+    private readonly List<Running> autoplay = new();
+
+    /// <summary>Adds a tween; with <paramref name="playOnStart"/> it begins at the object's first frame.</summary>
+    public TweenAnimator Add(Tween tween, bool playOnStart = false)
+    {
+        var r = new Running(tween);
+        tweens[tween.Id] = r;
+        if (playOnStart) autoplay.Add(r);
+        return this;
+    }
+
+    /// <summary>True when a tween with this id is set up.</summary>
+    public bool Has(string id) => tweens.ContainsKey(id);
+
+    /// <summary>The tween with this id, or null.</summary>
+    public Tween? Get(string id) => tweens.TryGetValue(id, out var r) ? r.Tween : null;
+
+    /// <summary>True while the tween with this id is moving.</summary>
+    public bool IsPlaying(string id) => tweens.TryGetValue(id, out var r) && r.Playing && !r.Paused;
+
+    /// <summary>Plays a tween: resumes it when paused, starts it when idle or finished, leaves it when already playing.</summary>
+    public void Play(string id)
+    {
+        if (!tweens.TryGetValue(id, out var r)) return;
+        if (r.Playing && r.Paused)
+        {
+            r.Paused = false;
+            r.StartedAt = Game.Time.Now - r.PausedElapsed;
+        }
+        else if (!r.Playing) Begin(r);
+    }
+
+    /// <summary>Plays a tween again from its beginning, also when it is playing or has finished.</summary>
+    public void Restart(string id)
+    {
+        if (tweens.TryGetValue(id, out var r)) Begin(r);
+    }
+
+    /// <summary>Pauses every tween of the object where it stands.</summary>
+    public void PauseAll()
+    {
+        foreach (var r in tweens.Values.Where(r => r.Playing && !r.Paused))
+        {
+            r.Paused = true;
+            r.PausedElapsed = (float)(Game.Time.Now - r.StartedAt);
+        }
+    }
+
+    /// <summary>Moves the object to a world position over <paramref name="duration"/> after <paramref name="delay"/>, then runs <paramref name="onComplete"/>.</summary>
+    public void MoveTo(Vector3 worldTarget, float duration, float delay = 0, Action? onComplete = null, Ease? ease = null)
+    {
+        var r = new Running(new Tween
+        {
+            Id = "move to", Kind = TweenKind.MoveWorld, From = Owner.Position, To = worldTarget,
+            Duration = duration, Delay = delay, Ease = ease ?? Eases.QuadInOut, OnComplete = onComplete,
+        });
+        tweens[r.Tween.Id] = r;
+        Begin(r);
+    }
+
+    /// <inheritdoc />
+    public bool IsAnimating => tweens.Values.Any(r => r.Playing && !r.Paused) || autoplay.Count > 0;
+
+    /// <inheritdoc />
+    public void Tick(GameTime time)
+    {
+        foreach (var r in autoplay) Begin(r);
+        autoplay.Clear();
+        foreach (var r in tweens.Values.ToArray())
+        {
+            if (!r.Playing || r.Paused) continue;
+            float elapsed = (float)(time.Now - r.StartedAt);
+            Apply(r, elapsed);
+            if (elapsed + 1e-6f >= r.Tween.Delay + r.Tween.TotalDuration)
+            {
+                r.Playing = false;
+                r.Completed = true;
+                r.Tween.OnComplete?.Invoke();
+            }
+        }
+    }
+
+    private void Begin(Running r)
+    {
+        if (!r.Playing && r.Tween.Kind == TweenKind.Punch) r.RestScale = Owner.LocalScale;
+        if (r.Tween.Kind == TweenKind.Punch && r.Playing) Owner.LocalScale = r.RestScale;
+        r.Playing = true;
+        r.Paused = false;
+        r.Completed = false;
+        r.StartedAt = Game.Time.Now;
+        Apply(r, 0);
+    }
+
+    private void Apply(Running r, float elapsed)
+    {
+        var v = r.Tween.ValueAt(elapsed);
+        switch (r.Tween.Kind)
+        {
+            case TweenKind.Move: Owner.LocalPosition = v; break;
+            case TweenKind.Scale: Owner.LocalScale = v; break;
+            case TweenKind.Rotate: Owner.LocalRotation = v.X; break;
+            case TweenKind.Fade: Owner.Opacity = Math.Clamp(v.X, 0, 1); break;
+            case TweenKind.Punch: Owner.LocalScale = r.RestScale + v; break;
+            case TweenKind.MoveWorld: Owner.Position = v; break;
+        }
+    }
+}

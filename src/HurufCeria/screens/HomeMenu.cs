@@ -1,0 +1,26 @@
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.Screens;
+
+/// <summary>One button of the home screen: where it leads, its picture, its word and its colour.</summary>
+public sealed record HomeMenuEntry(string Scene, string Picture, string Caption, Color32 Color);
+
+/// <summary>The home screen's buttons, in the order they are shown; only screens that exist get one.</summary>
+public static class HomeMenu
+{
+    /// <summary>Every button the home screen can show.</summary>
+    public static readonly IReadOnlyList<HomeMenuEntry> Entries = new[]
+    {
+        new HomeMenuEntry(SceneNames.WordLesson, "pictures/ayam.png", "Kata", Palette.Orange),
+        new HomeMenuEntry(SceneNames.LetterLesson3, "icons/letters.png", "Huruf", Palette.Coral),
+        new HomeMenuEntry(SceneNames.LetterLesson6, "icons/sparkle.png", "Huruf Menari", Palette.Grape),
+        new HomeMenuEntry(SceneNames.PictureLesson, "pictures/gajah.png", "Gambar", Palette.Teal),
+        new HomeMenuEntry(SceneNames.Matching, "pictures/bola.png", "Padankan", Palette.Leaf),
+        new HomeMenuEntry(SceneNames.FindMe, "pictures/kucing.png", "Cari Saya", Palette.Berry),
+        new HomeMenuEntry(SceneNames.SoundAndPicture, "icons/hear.png", "Suara & Gambar", Palette.Orange),
+        new HomeMenuEntry(SceneNames.Spinner, "icons/star.png", "Pusing", Palette.Grape),
+    };
+
+    /// <summary>The entries whose screen is in the build's scene list.</summary>
+    public static IEnumerable<HomeMenuEntry> Built(SceneList scenes) => Entries.Where(e => scenes.ByName(e.Scene) is not null);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.Shell;
+
+namespace HurufCeria.Screens;
+
+/// <summary>The home screen: the title, one big button per screen, settings and a quit button.</summary>
+public static class HomeScreen
+{
+    private const float ButtonSize = 300;
+    private const float Gap = 60;
+    private const int PerRow = 4;
+
+    /// <summary>Builds the home screen.</summary>
+    public static void Build(Game game)
+    {
+        var frame = ScreenFrame.Begin(game);
+        var home = game.CreateObject("Home Manager").Add(new HomeManager());
+
+        Ui.Text(frame.Content, "Title", "Huruf Ceria", new Vector2(0, 395), new Vector2(1100, 170), 150, Palette.Ink,
+            outline: Color32.White).WithAppear(0.6f, playOnStart: true);
+
+        var entries = HomeMenu.Built(game.Scenes).ToList();
+        int rows = Math.Max(1, (entries.Count + PerRow - 1) / PerRow);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            int row = i / PerRow, col = i % PerRow;
+            int inRow = Math.Min(PerRow, entries.Count - row * PerRow);
+            var at = new Vector2((col - (inRow - 1) / 2f) * (ButtonSize + Gap),
+                -20 - (row - (rows - 1) / 2f) * (ButtonSize + Gap));
+            var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(ButtonSize), e.Color,
+                Pictures.TryLoad(game, e.Picture), e.Caption);
+            button.Owner.WithAppear(0.5f, delay: 0.25f + 0.07f * i, playOnStart: true);
+            button.Bind(frame.LeaveTo(e.Scene));
+        }
+
+        var quit = Ui.RoundButton(frame.Content, "Button Quit", new Vector2(-830, 410), 150, Palette.Coral, Icons.Get(game, Icons.Quit));
+        quit.Bind(home.QuitApplication);
+        if (game.Scenes.ByName(SceneNames.Settings) is not null)
+            Ui.RoundButton(frame.Content, "Button Settings", new Vector2(830, 410), 150, Palette.Teal, Icons.Get(game, Icons.Settings))
+                .Bind(frame.LeaveTo(SceneNames.Settings));
+        frame.Finish();
+    }
+}
