@@ -10,5 +10,10 @@ public static class GameScenes
     {
         new SceneDefinition(SceneNames.Splash, SplashScreen.Build),
         new SceneDefinition(SceneNames.Home, HomeScreen.Build),
+        new SceneDefinition(SceneNames.WordLesson, WordLessonScreen.Build),
+        new SceneDefinition(SceneNames.LetterLesson3, LetterLessonScreen.Build3),
+        new SceneDefinition(SceneNames.LetterLesson6, LetterLessonScreen.Build6),
+        new SceneDefinition(SceneNames.PictureLesson, LetterLessonScreen.BuildPicture),
+        new SceneDefinition(SceneNames.Settings, SettingsScreen.Build),
     });
 }
