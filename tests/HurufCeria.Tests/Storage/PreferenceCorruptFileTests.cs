@@ -1,0 +1,102 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using HurufCeria.Engine.Storage;
+using Xunit;
+
+namespace HurufCeria.Tests.Storage;
+
+public class PreferenceCorruptFileTests
+{
+    private static readonly string Good = """{ "version": 1, "values": { "Stars": { "int": 4 } } }""";
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "garbage bytes", [0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80, 0x81, 0x0A] },
+        { "empty file", [] },
+        { "truncated json", Encoding.UTF8.GetBytes(Good[..(Good.Length / 2)]) },
+        { "invalid utf-8 in a string", [.. "{\"version\":1,\"values\":{\"k\":{\"string\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
+        { "top level array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "no version", Encoding.UTF8.GetBytes("""{ "values": {} }""") },
+        { "future version", Encoding.UTF8.GetBytes("""{ "version": 2, "values": {} }""") },
+        { "values is a list", Encoding.UTF8.GetBytes("""{ "version": 1, "values": [] }""") },
+        { "bare value", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": 4 } }""") },
+        { "unknown type", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "bool": true } } }""") },
+        { "two types", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 4, "float": 4 } } }""") },
+        { "no type", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { } } }""") },
+        { "int with fraction", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 4.5 } } }""") },
+        { "int out of range", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 3000000000 } } }""") },
+        { "float out of range", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "V": { "float": 1e50 } } }""") },
+        { "float as odd text", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "V": { "float": "nan" } } }""") },
+        { "string as number", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "S": { "string": 5 } } }""") },
+        { "duplicate key", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "S": { "int": 1 }, "S": { "int": 2 } } }""") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void Unreadable_file_is_moved_aside_logged_once_and_replaced_by_a_fresh_store(string what, byte[] bytes)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, bytes);
+        var log = new List<string>();
+
+        var before = DateTime.Now.AddSeconds(-1);
+        var store = PreferenceStore.Open(path, log.Add);
+        var after = DateTime.Now.AddSeconds(1);
+
+        Assert.False(store.HasKey("Stars"), what);
+        Assert.False(File.Exists(path), what);
+        var moved = Assert.Single(dir.Names());
+        var m = Regex.Match(moved, @"^prefs\.json\.broken-(\d{8}-\d{6})$");
+        Assert.True(m.Success, $"{what}: moved to {moved}");
+        var stamp = DateTime.ParseExact(m.Groups[1].Value, "yyyyMMdd-HHmmss", null);
+        Assert.InRange(stamp, before.AddSeconds(-1), after);
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(moved)));
+
+        var line = Assert.Single(log);
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith($"preferences: could not read {path} (", line);
+        Assert.EndsWith($"; moved it to {dir.File(moved)} and started fresh", line);
+
+        store.SetInt("Stars", 9);
+        store.Flush();
+        var reopenLog = new List<string>();
+        Assert.Equal(9, PreferenceStore.Open(path, reopenLog.Add).GetInt("Stars"));
+        Assert.Empty(reopenLog);
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(moved)));
+    }
+
+    [Fact]
+    public void A_second_broken_file_in_the_same_second_gets_a_counter_instead_of_overwriting()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var clock = new DateTime(2026, 12, 23, 14, 15, 0);
+        var log = new List<string>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, $"broken #{i}");
+            PreferenceStore.Open(path, log.Add, () => clock);
+        }
+
+        Assert.Equal(
+            new[] { "prefs.json.broken-20261223-141500", "prefs.json.broken-20261223-141500-2", "prefs.json.broken-20261223-141500-3" },
+            dir.Names());
+        Assert.Equal("broken #0", File.ReadAllText(dir.File("prefs.json.broken-20261223-141500")));
+        Assert.Equal("broken #2", File.ReadAllText(dir.File("prefs.json.broken-20261223-141500-3")));
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void Missing_file_or_folder_is_an_empty_store_with_nothing_logged()
+    {
+        using var dir = new TempFolder();
+        foreach (var path in new[] { dir.File("prefs.json"), dir.File("no/such/folder/prefs.json") })
+        {
+            var store = PreferenceStore.Open(path, line => Assert.Fail("unexpected log: " + line));
+            Assert.False(store.HasKey("Stars"));
+        }
+        Assert.Empty(dir.Names());
+    }
+}
