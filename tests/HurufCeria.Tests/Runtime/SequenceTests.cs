@@ -3,7 +3,7 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Tests.Support;
 
-namespace HurufCeria.Tests.Engine;
+namespace HurufCeria.Tests.Runtime;
 
 public class SequenceTests
 {

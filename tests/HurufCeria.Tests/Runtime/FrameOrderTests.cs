@@ -1,7 +1,7 @@
 using HurufCeria.Engine.Core;
 using HurufCeria.Tests.Support;
 
-namespace HurufCeria.Tests.Engine;
+namespace HurufCeria.Tests.Runtime;
 
 public class FrameOrderTests
 {
