@@ -288,7 +288,7 @@ public sealed class Game
     /// <summary>True while a tween, particle or sound is moving or the pointer is held: the screen must be redrawn.</summary>
     public bool IsAnimating =>
         AllObjects().Any(o => o.ActiveInHierarchy && o.Components.OfType<ITicking>().Any(t => t.IsAnimating))
-        || pendingScene is not null || pendingStart.Count > 0 || Input.PointerHeld;
+        || pendingScene is not null || pendingStart.Any(b => b.Owner.ActiveInHierarchy) || Input.PointerHeld;
 
     /// <summary>The earliest game time something is scheduled, or null.</summary>
     public double? NextScheduledTime
