@@ -1,0 +1,586 @@
+#!/usr/bin/env bash
+# Regenerates the game's content/ folder (sounds, pictures, icons, fonts,
+# cards.json, CREDITS) from tools installed on the machine:
+#   espeak-ng (Malay voice "ms"), sox (+ libsox-fmt-all), rsvg-convert,
+#   imagemagick, fonts-sil-andika, node/npm (for the fluentui-emoji package).
+#
+# Usage: tools/make-content.sh            # everything, then runs the checks
+#        CONTENT_DIR=/some/dir tools/make-content.sh   # write elsewhere
+#
+# Any clip listed in tools/recorded.txt (paths relative to content/) is a real
+# recording and is never overwritten.
+#
+# The script can also be sourced (tests do that) to use its functions.
+set -euo pipefail
+
+TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+REPO_DIR="$(dirname "$TOOLS_DIR")"
+CONTENT_DIR="${CONTENT_DIR:-$REPO_DIR/content}"
+RECORDED_LIST="${RECORDED_LIST:-$TOOLS_DIR/recorded.txt}"
+EMOJI_SRC="${EMOJI_SRC:-/tmp/emoji-src}"
+EMOJI_VERSION="1.3.0"
+
+RATE=44100
+VOICE="ms+f4"      # espeak-ng Malay voice with a female variant
+SPEED=130          # words per minute (slowed for small children)
+PITCH=66           # espeak pitch 0..99 (default 50)
+SOX_PITCH=150      # extra sox pitch shift in cents: brighter, younger sound
+
+# ---------------------------------------------------------------- the cards
+# letter|word|emoji (flat SVG name in fluentui-emoji)|English meaning
+# Q and X are left out: there is no Malay word a small child knows for them.
+CARDS_TABLE='a|ayam|chicken|chicken
+b|bola|soccer-ball|ball
+c|cawan|hot-beverage|cup
+d|dadu|game-die|die
+e|epal|red-apple|apple
+f|fon|mobile-phone|phone
+g|gajah|elephant|elephant
+h|harimau|tiger|tiger
+i|ikan|fish|fish
+j|jam|alarm-clock|clock
+k|kucing|cat|cat
+l|lampu|light-bulb|lamp
+m|monyet|monkey|monkey
+n|nanas|pineapple|pineapple
+o|oren|tangerine|orange
+p|pisang|banana|banana
+r|rumah|house-with-garden|house
+s|sudu|spoon|spoon
+t|telur|egg|egg
+u|ular|snake|snake
+v|van|minibus|van
+w|wau|kite|kite
+y|yoyo|yo-yo|yo-yo
+z|zirafah|giraffe|giraffe'
+
+# letter|espeak phonemes for the letter's SOUND (not its name)
+# @ is the Malay pepet /ə/, R the Malay r, tS = /tʃ/, dZ = /dʒ/, j = /j/.
+LETTER_SOUNDS='a|a:
+b|b@
+c|tS@
+d|d@
+e|@:
+f|f@
+g|g@
+h|h@
+i|i:
+j|dZ@
+k|k@
+l|l@
+m|m@
+n|n@
+o|o:
+p|p@
+r|R@
+s|s@
+t|t@
+u|u:
+v|v@
+w|w@
+y|j@
+z|z@'
+
+# icon name|emoji
+ICONS_TABLE='home|house
+next|right-arrow
+previous|left-arrow
+restart|counterclockwise-arrows-button
+autoplay_on|play-button
+autoplay_off|pause-button
+hear|speaker-high-volume
+letters|input-latin-letters
+sparkle|sparkles
+music|musical-note
+sfx|bell
+settings|gear
+quit|door
+star|star
+lesson|open-book
+title|books'
+
+# ------------------------------------------------------------ small helpers
+log() { printf '%s\n' "$*" >&2; }
+
+# sox in repeatable mode (fixed seed for noise, pluck and dither) and quiet
+# about clipping notes, so a rerun gives the same files byte for byte.
+sox() { command sox -R -V1 "$@"; }
+
+# True when content-relative path $1 is listed in the recorded list.
+is_recorded() {
+  local rel="$1"
+  [[ -f "$RECORDED_LIST" ]] || return 1
+  sed -e 's/[[:space:]]*$//' -e 's/^[[:space:]]*//' "$RECORDED_LIST" \
+    | grep -v -e '^#' -e '^$' | sed 's#^content/##' | grep -Fxq -- "$rel"
+}
+
+# put_clip WAV REL : encode WAV to CONTENT_DIR/REL as OGG Vorbis, mono,
+# 44.1 kHz, unless REL is a recorded clip that already exists.
+put_clip() {
+  local wav="$1" rel="$2" out="$CONTENT_DIR/$2"
+  if is_recorded "$rel"; then
+    if [[ -f "$out" ]]; then
+      log "keep recorded clip $rel"
+      return 0
+    fi
+    log "WARNING: $rel is listed as recorded but missing; writing a synthetic one"
+  fi
+  mkdir -p "$(dirname "$out")"
+  sox "$wav" -r "$RATE" -c 1 -C 4 "$out.tmp.ogg"
+  mv -f "$out.tmp.ogg" "$out"
+}
+
+# seconds of a sound file
+dur() { soxi -D "$1"; }
+
+# float arithmetic
+calc() { awk "BEGIN { printf \"%.6f\", $* }"; }
+
+# fit IN OUT MIN MAX : time-stretch (pitch kept) so the length lies in range.
+fit() {
+  local in="$1" out="$2" min="$3" max="$4" d factor
+  d="$(dur "$in")"
+  factor="$(awk -v d="$d" -v lo="$min" -v hi="$max" \
+    'BEGIN { f = 1; if (d > hi) f = d / hi; else if (d < lo) f = d / lo; printf "%.4f", f }')"
+  if [[ "$factor" == "1.0000" ]]; then
+    cp "$in" "$out"
+  else
+    sox "$in" "$out" tempo -s "$factor"
+  fi
+}
+
+TRIM_EFFECTS=(silence 1 0.005 0.1% reverse silence 1 0.005 0.1% reverse)
+
+# say TEXT OUT.wav MIN MAX [espeak speed] : speak Malay text (or [[phonemes]]),
+# brighten, trim silence, light reverb, fit length, peak-normalise to -1 dBFS.
+say() {
+  local text="$1" out="$2" min="$3" max="$4" speed="${5:-$SPEED}"
+  local raw="$WORK/say_raw.wav" a="$WORK/say_a.wav" b="$WORK/say_b.wav"
+  espeak-ng -v "$VOICE" -s "$speed" -p "$PITCH" -w "$raw" "$text"
+  sox "$raw" -r "$RATE" "$WORK/say_t.wav" rate -v "$RATE" pitch "$SOX_PITCH" \
+    "${TRIM_EFFECTS[@]}"
+  sox "$WORK/say_t.wav" "$WORK/say_r.wav" fade t 0.004 "$(dur "$WORK/say_t.wav")" 0.03 \
+    vol 0.7 pad 0 0.06 reverb 12 50 40
+  sox "$WORK/say_r.wav" "$a" "${TRIM_EFFECTS[@]}"
+  fit "$a" "$b" "$min" "$max"
+  sox "$b" "$out" fade t 0.004 "$(dur "$b")" 0.02 gain -n -1
+}
+
+# note WAV LEN_SAMPLES FREQ TYPE [VOL]: one synthetic note, exact length.
+note() {
+  local out="$1" len="$2" f="$3" type="$4" vol="${5:-1}" rel
+  rel="$(calc "$len / $RATE * 0.35")"
+  sox -r "$RATE" -c 1 -n "$out" synth "${len}s" "$type" "$f" \
+    fade t 0.01 "${len}s" "$rel" vol "$vol"
+}
+
+silence_wav() { sox -r "$RATE" -c 1 -n "$1" trim 0 "${2}s"; }
+
+# mix OUT IN... then peak-normalise OUT to $GAIN (default -1 dBFS)
+mix_norm() {
+  local out="$1"; shift
+  if (( $# == 1 )); then
+    sox "$1" "$out" gain -n "${GAIN:--1}"
+  else
+    sox -m "$@" "$out" gain -n "${GAIN:--1}"
+  fi
+}
+
+# ------------------------------------------------------------ interface sounds
+make_ui_sounds() {
+  log "interface sounds"
+  local d="$WORK/ui" i
+  mkdir -p "$d"
+
+  # click: a soft, short wooden "tock"
+  sox -r "$RATE" -c 1 -n "$d/c1.wav" synth 0.06 sine 950 fade l 0.001 0.06 0.055
+  sox -r "$RATE" -c 1 -n "$d/c2.wav" synth 0.012 pinknoise fade t 0.0005 0.012 0.011 vol 0.3 pad 0 0.048
+  mix_norm "$d/click.wav" "$d/c1.wav" "$d/c2.wav"
+  sox "$d/click.wav" "$d/click2.wav" lowpass 3500 gain -n -1
+  put_clip "$d/click2.wav" audio/ui/click.ogg
+
+  # jingle: rising major arpeggio C5 E5 G5 C6 E6, last note held
+  local steps=(3 7 10 15 19) parts=()
+  for i in 0 1 2 3 4; do
+    local len=0.45; (( i == 4 )) && len=0.9
+    sox -r "$RATE" -c 1 -n "$d/j$i.wav" synth "$len" pluck "%${steps[$i]}" \
+      synth "$len" sine mix "%${steps[$i]}" fade t 0.005 "$len" 0.3 \
+      pad "$(calc "$i * 0.13")" 0
+    parts+=("$d/j$i.wav")
+  done
+  mix_norm "$d/jingle.wav" "${parts[@]}"
+  put_clip "$d/jingle.wav" audio/ui/jingle.ogg
+
+  # spoken praise
+  say "Bagus!" "$d/bagus.wav" 0.5 1.2
+  put_clip "$d/bagus.wav" audio/ui/praise_bagus.ogg
+  say "Hebat!" "$d/hebat.wav" 0.5 1.2
+  put_clip "$d/hebat.wav" audio/ui/praise_hebat.ogg
+  say "Pandai!" "$d/pandai.wav" 0.5 1.2
+  put_clip "$d/pandai.wav" audio/ui/praise_pandai.ogg
+  say "Cuba lagi." "$d/cuba.wav" 0.7 1.5
+  put_clip "$d/cuba.wav" audio/ui/cuba_lagi.ogg
+
+  # applause: many short band-passed noise claps over a soft crowd bed
+  RANDOM=4242
+  parts=()
+  for i in $(seq 1 90); do
+    local off amp centre r1 r2
+    r1=$(( RANDOM % 1700 )) r2=$(( RANDOM % 65 )) centre=$(( 900 + RANDOM % 1800 ))
+    off="$(calc "$r1 / 1000")" amp="$(calc "0.35 + $r2 / 100")"
+    sox -r "$RATE" -c 1 -n "$d/clap$i.wav" synth 0.035 whitenoise \
+      sinc -n 64 "$((centre - 600))-$((centre + 600))" fade t 0.001 0.035 0.03 vol "$amp" pad "$off" 0
+    parts+=("$d/clap$i.wav")
+  done
+  sox -r "$RATE" -c 1 -n "$d/bed.wav" synth 2.0 pinknoise sinc 500-4000 vol 0.12
+  mix_norm "$d/applause_raw.wav" "$d/bed.wav" "${parts[@]}"
+  sox "$d/applause_raw.wav" "$d/applause.wav" trim 0 2.0 fade t 0.05 2.0 0.7 gain -n -1
+  put_clip "$d/applause.wav" audio/ui/applause.ogg
+
+  make_music_loop
+}
+
+# music_loop: 8 bars (I vi IV V I vi IV V) at 100 bpm = 19.2 s. Every part is
+# a whole number of samples; the tune is rendered three times over, with the
+# pad chords cross-fading across each bar line and the reverb running
+# through, and only the middle copy is kept, so the end runs straight into
+# the start.
+make_music_loop() {
+  log "music loop"
+  local d="$WORK/music" beat=26460 i j
+  mkdir -p "$d"
+  local bar=$(( beat * 4 )) xf=17640 half=8820   # 0.4 s cross-fade
+  # chords as semitones from A440: C, Am, F, G (low, warm)
+  local chords=("-21 -17 -14" "-24 -21 -17" "-28 -24 -21" "-26 -22 -19")
+  local roots=(-33 -36 -40 -38)
+  for i in 0 1 2 3; do
+    local tones=()
+    j=0
+    for s in ${chords[$i]}; do
+      sox -r "$RATE" -c 1 -n "$d/t${i}_$j.wav" synth "$(( bar + xf ))s" sine "%$s" \
+        tremolo 0.5 20 fade q "${xf}s" "$(( bar + xf ))s" "${xf}s"
+      tones+=(-v 0.2 "$d/t${i}_$j.wav"); j=$(( j + 1 ))
+    done
+    sox -m "${tones[@]}" -e floating-point -b 32 "$d/chord$i.wav"
+    # soft bass on beats 1 and 3
+    note "$d/b${i}_a.wav" $(( beat * 2 )) "%${roots[$i]}" sine 0.3
+    note "$d/b${i}_b.wav" $(( beat * 2 )) "%${roots[$i]}" sine 0.22
+    sox "$d/b${i}_a.wav" "$d/b${i}_b.wav" -e floating-point -b 32 "$d/bass$i.wav"
+  done
+  local pads=() basses=()
+  for i in $(seq 0 23); do
+    pads+=(-v 1 "|sox $d/chord$(( i % 4 )).wav -p pad $(( i * bar ))s")
+    basses+=("$d/bass$(( i % 4 )).wav")
+  done
+  sox -m "${pads[@]}" -e floating-point -b 32 "$d/pad_track.wav"
+  sox "${basses[@]}" -e floating-point -b 32 "$d/bass_track.wav" pad "${half}s" 0
+
+  # melody: C major pentatonic; "note:beats", r = rest; 32 beats in all
+  local melody="7:1 10:1 12:1 10:1  7:1 3:1 5:2  3:1 5:1 7:1 10:1  5:1.5 7:0.5 5:2
+                7:1 10:1 15:1 12:1  10:1 7:1 12:2  10:1 7:1 5:1 7:1  5:1 7:1 5:1 r:1"
+  local mel=() k=0 total=0
+  for tok in $melody; do
+    local n="${tok%%:*}" b="${tok##*:}" len
+    len="$(awk -v b="$b" -v q="$beat" 'BEGIN { printf "%d", b * q }')"
+    total=$(( total + len ))
+    if [[ "$n" == r ]]; then
+      silence_wav "$d/m$k.wav" "$len"
+    else
+      sox -r "$RATE" -c 1 -n "$d/m$k.wav" synth "${len}s" pluck "%$n" \
+        synth "${len}s" triangle mix "%$n" fade t 0.01 "${len}s" "$(calc "$len / $RATE * 0.5")" vol 0.6
+    fi
+    mel+=("$d/m$k.wav"); k=$(( k + 1 ))
+  done
+  if (( total != bar * 8 )); then
+    log "melody is $total samples, expected $(( bar * 8 ))"; return 1
+  fi
+  sox "${mel[@]}" "${mel[@]}" "${mel[@]}" -e floating-point -b 32 "$d/melody_track.wav" \
+    pad "${half}s" 0
+
+  local n=$(( bar * 8 ))
+  sox -m -v 0.5 "$d/pad_track.wav" -v 0.5 "$d/bass_track.wav" -v 0.25 "$d/melody_track.wav" \
+    -e floating-point -b 32 "$d/loop_track.wav" reverb 35 50 60
+  sox "$d/loop_track.wav" -b 16 "$d/loop.wav" trim "$(( n + half ))s" "${n}s" gain -n -6
+  put_clip "$d/loop.wav" audio/ui/music_loop.ogg
+}
+
+# ------------------------------------------------------------ celebration effects
+make_effects() {
+  log "effects"
+  local d="$WORK/fx" i parts
+  mkdir -p "$d"
+  RANDOM=777
+
+  # 0 sparkle: quick high twinkles
+  parts=()
+  for i in $(seq 0 11); do
+    local f=$(( 2600 + RANDOM % 2600 )) r1=$(( RANDOM % 50 ))
+    sox -r "$RATE" -c 1 -n "$d/s$i.wav" synth 0.18 sine "$f" fade l 0.002 0.18 0.17 \
+      vol "$(calc "0.5 + $r1 / 100")" pad "$(calc "$i * 0.055")" 0
+    parts+=("$d/s$i.wav")
+  done
+  mix_norm "$d/sparkle.wav" "${parts[@]}"
+  put_clip "$d/sparkle.wav" audio/effects/sparkle.ogg
+
+  # 1 star: bright two-note bell chime (E6 then B6), each with a few partials
+  parts=()
+  for i in "0 19 0.6" "0 31 0.25" "0 38 0.15" "0 43 0.08" \
+           "0.12 26 0.6" "0.12 38 0.25" "0.12 45 0.12"; do
+    set -- $i
+    sox -r "$RATE" -c 1 -n "$d/b$2_$1.wav" synth 1.1 sine "%$2" \
+      fade l 0.002 1.1 1.05 vol "$3" pad "$1" 0
+    parts+=("$d/b$2_$1.wav")
+  done
+  mix_norm "$d/star.wav" "${parts[@]}"
+  put_clip "$d/star.wav" audio/effects/star.ogg
+
+  # 2 confetti: a pop, then a paper rattle
+  sox -r "$RATE" -c 1 -n "$d/pop1.wav" synth 0.09 sine 700:120 fade t 0.001 0.09 0.08
+  sox -r "$RATE" -c 1 -n "$d/pop2.wav" synth 0.05 whitenoise lowpass 2500 fade t 0.0005 0.05 0.045
+  parts=("$d/pop1.wav" "$d/pop2.wav")
+  for i in $(seq 0 34); do
+    local r1=$(( RANDOM % 800 )) r2=$(( RANDOM % 30 )) off
+    off="$(calc "0.08 + $r1 / 1000")"
+    sox -r "$RATE" -c 1 -n "$d/r$i.wav" synth 0.008 whitenoise vol 0.5 highpass 2500 \
+      fade t 0.0005 0.008 0.006 vol "$(calc "0.15 + $r2 / 100")" pad "$off" 0
+    parts+=("$d/r$i.wav")
+  done
+  mix_norm "$d/confetti_raw.wav" "${parts[@]}"
+  sox "$d/confetti_raw.wav" "$d/confetti.wav" fade t 0 "$(dur "$d/confetti_raw.wav")" 0.3 gain -n -1
+  put_clip "$d/confetti.wav" audio/effects/confetti.ogg
+
+  # 3 fireworks: rising whistle-whoosh, bang, crackles
+  sox -r "$RATE" -c 1 -n "$d/w1.wav" synth 0.55 pinknoise highpass 600 fade p 0.45 0.55 0.08 vol 0.35
+  sox -r "$RATE" -c 1 -n "$d/w2.wav" synth 0.55 sine 500:2200 fade p 0.4 0.55 0.08 vol 0.2
+  sox -r "$RATE" -c 1 -n "$d/bang.wav" synth 0.9 brownnoise lowpass 1800 \
+    fade t 0.002 0.9 0.85 vol 1.0 pad 0.55 0
+  parts=("$d/w1.wav" "$d/w2.wav" "$d/bang.wav")
+  for i in $(seq 0 24); do
+    local r1=$(( RANDOM % 650 )) r2=$(( RANDOM % 25 )) off
+    off="$(calc "0.65 + $r1 / 1000")"
+    sox -r "$RATE" -c 1 -n "$d/k$i.wav" synth 0.01 whitenoise \
+      fade t 0.0005 0.01 0.008 vol "$(calc "0.1 + $r2 / 100")" pad "$off" 0
+    parts+=("$d/k$i.wav")
+  done
+  mix_norm "$d/fw_raw.wav" "${parts[@]}"
+  sox "$d/fw_raw.wav" "$d/fireworks.wav" trim 0 1.4 fade t 0 1.4 0.3 gain -n -1
+  put_clip "$d/fireworks.wav" audio/effects/fireworks.ogg
+
+  # 4 bubbles: little upward "bloop" sweeps
+  parts=()
+  for i in $(seq 0 8); do
+    local lo=$(( 250 + RANDOM % 300 )) r1=$(( RANDOM % 40 )) r2=$(( RANDOM % 50 )) r3=$(( RANDOM % 30 )) len
+    len="$(calc "0.05 + $r1 / 1000")"
+    sox -r "$RATE" -c 1 -n "$d/u$i.wav" synth "$len" sine "$lo:$(( lo * 3 ))" \
+      fade h 0.004 "$len" "$(calc "$len * 0.6")" vol "$(calc "0.5 + $r2 / 100")" \
+      pad "$(calc "$i * 0.09 + $r3 / 1000")" 0
+    parts+=("$d/u$i.wav")
+  done
+  mix_norm "$d/bubbles.wav" "${parts[@]}"
+  put_clip "$d/bubbles.wav" audio/effects/bubbles.ogg
+}
+
+# ------------------------------------------------------------ card sounds
+letter_phonemes() { printf '%s\n' "$LETTER_SOUNDS" | awk -F'|' -v l="$1" '$1 == l { print $2 }'; }
+
+make_card_sounds() {
+  log "card sounds"
+  local d="$WORK/cards" l word emoji meaning ph
+  mkdir -p "$d"
+  local rep=$(( RATE * 3 / 10 ))   # 0.3 s between onsets in the six clip
+  while IFS='|' read -r l word emoji meaning; do
+    ph="$(letter_phonemes "$l")"
+    [[ -n "$ph" ]] || { log "no letter sound for $l"; return 1; }
+
+    # the letter's sound
+    say "[['$ph]]" "$d/$l.wav" 0.3 0.6 125
+    put_clip "$d/$l.wav" "audio/letters/$l.ogg"
+
+    # six repetitions, onsets every 0.3 s from 0.0; no leading silence
+    say "[['${ph%:}]]" "$d/${l}_fast.wav" 0.15 0.26 220
+    sox "$d/${l}_fast.wav" "$d/${l}_one.wav" fade t 0 "$(dur "$d/${l}_fast.wav")" 0.03 \
+      pad 0 "$(( rep - $(soxi -s "$d/${l}_fast.wav") ))s"
+    sox "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" \
+      "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_six.wav" pad 0 0.1 gain -n -1
+    put_clip "$d/${l}_six.wav" "audio/cards/${l}_six.ogg"
+
+    # the word, and a sentence about the picture
+    say "$word" "$d/${word}_word.wav" 0.6 1.2 120
+    put_clip "$d/${word}_word.wav" "audio/cards/${word}_word.ogg"
+    say "Ini $word." "$d/${word}_picture.wav" 1.0 2.0 115
+    put_clip "$d/${word}_picture.wav" "audio/cards/${word}_picture.ogg"
+  done <<< "$CARDS_TABLE"
+}
+
+# ------------------------------------------------------------ pictures, icons
+ensure_emoji() {
+  EMOJI_PKG="$EMOJI_SRC/node_modules/fluentui-emoji"
+  if [[ ! -f "$EMOJI_PKG/package.json" ]] || \
+     ! grep -q "\"version\": \"$EMOJI_VERSION\"" "$EMOJI_PKG/package.json"; then
+    log "installing fluentui-emoji@$EMOJI_VERSION into $EMOJI_SRC"
+    mkdir -p "$EMOJI_SRC"
+    npm install --prefix "$EMOJI_SRC" --no-audit --no-fund --ignore-scripts \
+      --no-save "fluentui-emoji@$EMOJI_VERSION" >&2
+  fi
+  EMOJI_FLAT="$EMOJI_PKG/icons/flat"
+  [[ -d "$EMOJI_FLAT" ]] || { log "no flat icons in $EMOJI_PKG"; return 1; }
+}
+
+render_svg() {  # render_svg NAME SIZE OUT
+  local svg="$EMOJI_FLAT/$1.svg"
+  [[ -f "$svg" ]] || { log "missing emoji $1"; return 1; }
+  mkdir -p "$(dirname "$3")"
+  rsvg-convert -w "$2" -h "$2" -a -f png -o "$3.tmp.png" "$svg"
+  # centre on an exact square transparent canvas (a few emoji are not square)
+  convert "$3.tmp.png" -background none -gravity center -extent "${2}x${2}" \
+    -define png:color-type=6 -define png:exclude-chunks=date,time +set comment "$3"
+  rm -f "$3.tmp.png"
+}
+
+make_pictures() {
+  log "pictures and icons"
+  ensure_emoji
+  local l word emoji meaning name
+  while IFS='|' read -r l word emoji meaning; do
+    render_svg "$emoji" 512 "$CONTENT_DIR/pictures/$word.png"
+  done <<< "$CARDS_TABLE"
+  while IFS='|' read -r name emoji; do
+    render_svg "$emoji" 256 "$CONTENT_DIR/icons/$name.png"
+  done <<< "$ICONS_TABLE"
+  cp "$EMOJI_PKG/LICENSE" "$CONTENT_DIR/pictures/LICENSE"
+
+  {
+    echo "# Interface icons"
+    echo
+    echo "Rendered at 256x256 from the flat style of the fluentui-emoji package"
+    echo "(version $EMOJI_VERSION, MIT licence, see ../pictures/LICENSE) by tools/make-content.sh."
+    echo
+    while IFS='|' read -r name emoji; do
+      echo "- $name.png: emoji \"$emoji\""
+    done <<< "$ICONS_TABLE"
+  } > "$CONTENT_DIR/icons/README.md"
+}
+
+# ------------------------------------------------------------ fonts
+make_fonts() {
+  log "fonts"
+  local src
+  mkdir -p "$CONTENT_DIR/fonts"
+  for style in Regular Bold; do
+    src="$(dpkg -L fonts-sil-andika | grep -E "/Andika-$style\.ttf$" | head -n 1)"
+    [[ -n "$src" ]] || { log "Andika-$style.ttf not found"; return 1; }
+    cp "$src" "$CONTENT_DIR/fonts/Andika-$style.ttf"
+  done
+  local ofl
+  ofl="$(dpkg -L fonts-sil-andika | grep -E '/OFL\.txt(\.gz)?$' | head -n 1 || true)"
+  if [[ -n "$ofl" && "$ofl" == *.gz ]]; then
+    zcat "$ofl" > "$CONTENT_DIR/fonts/OFL.txt"
+  elif [[ -n "$ofl" ]]; then
+    cp "$ofl" "$CONTENT_DIR/fonts/OFL.txt"
+  else
+    # Debian's copyright file: take the licence paragraph with the full text
+    awk '
+      /^License: OFL-1.1-RFN$/ && seen { on = 1; next }
+      /^License: OFL-1.1-RFN$/ { seen = 1 }
+      on && /^[^ ]/ { on = 0 }
+      on { sub(/^ /, ""); if ($0 == ".") $0 = ""; print }
+    ' /usr/share/doc/fonts-sil-andika/copyright > "$CONTENT_DIR/fonts/OFL.txt"
+  fi
+  grep -q "SIL OPEN FONT LICENSE Version 1.1" "$CONTENT_DIR/fonts/OFL.txt" \
+    || { log "OFL text not found"; return 1; }
+}
+
+# ------------------------------------------------------------ cards.json
+make_cards_json() {
+  log "cards.json"
+  local l word emoji meaning first=1 U
+  {
+    echo '{'
+    echo '  "cards": ['
+    while IFS='|' read -r l word emoji meaning; do
+      U="$(printf '%s' "$l" | tr '[:lower:]' '[:upper:]')"
+      (( first )) || echo ','
+      first=0
+      printf '    { "word": "%s", "letters": "%s%s", "picture": "pictures/%s.png",\n' "$word" "$U" "$l" "$word"
+      printf '      "wordClip": "audio/cards/%s_word.ogg",\n' "$word"
+      printf '      "letterClips": ["audio/letters/%s.ogg", "audio/letters/%s.ogg", "audio/letters/%s.ogg"],\n' "$l" "$l" "$l"
+      printf '      "sixLetterClip": "audio/cards/%s_six.ogg",\n' "$l"
+      printf '      "pictureClip": "audio/cards/%s_picture.ogg" }' "$word"
+    done <<< "$CARDS_TABLE"
+    echo
+    echo '  ]'
+    echo '}'
+  } > "$CONTENT_DIR/cards.json"
+}
+
+# ------------------------------------------------------------ CREDITS
+make_credits() {
+  local espeak_v sox_v
+  espeak_v="$(espeak-ng --version | head -n 1 | sed -e 's/ *Data at:.*//' -e 's/  */ /g')"
+  sox_v="$(sox --version 2>&1 | head -n 1 | sed 's/^sox: *//')"
+  cat > "$CONTENT_DIR/CREDITS" <<EOF
+Huruf Ceria - content credits
+=============================
+
+Everything in this folder is made by tools/make-content.sh from the tools
+below. A real recording may replace any clip: drop in a file of the same
+name and list its path in tools/recorded.txt so the script keeps it.
+
+Speech (audio/letters/*.ogg, audio/cards/*_word.ogg, audio/cards/*_six.ogg,
+audio/cards/*_picture.ogg, audio/ui/praise_*.ogg, audio/ui/cuba_lagi.ogg)
+  espeak-ng ($espeak_v), GPL-3.0-or-later, with its Malay voice "ms"
+  (female variant "f4", slowed and pitched up), then processed with sox.
+  Letter sounds are given to espeak-ng as phonemes, so they are the
+  sounds of the letters (e.g. b = "beh"), not their names.
+
+Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
+music_loop.ogg, audio/effects/*.ogg)
+  Synthesised with sox ($sox_v), GPL-2.0-or-later; the sounds themselves
+  are original to this project.
+
+Pictures and icons (pictures/*.png, icons/*.png)
+  Flat-style SVGs of the "fluentui-emoji" package, version $EMOJI_VERSION,
+  MIT licence (copy in pictures/LICENSE), rendered to PNG with rsvg-convert
+  (librsvg) and centred with ImageMagick. icons/README.md lists which emoji
+  each icon came from.
+
+Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
+  Andika by SIL International, SIL Open Font License 1.1 (fonts/OFL.txt),
+  taken from the Debian package fonts-sil-andika.
+
+cards.json
+  Written by tools/make-content.sh from its table of words.
+EOF
+}
+
+ensure_recorded_list() {
+  if [[ ! -f "$RECORDED_LIST" ]]; then
+    cat > "$RECORDED_LIST" <<'EOF'
+# Clips recorded by a real person. One path per line, relative to content/
+# (e.g. audio/cards/ayam_word.ogg). tools/make-content.sh never overwrites a
+# file listed here; drop the recording in place and add its path below.
+EOF
+  fi
+}
+
+main() {
+  WORK="$(mktemp -d)"
+  trap 'rm -rf "$WORK"' EXIT
+  local t0=$SECONDS
+  ensure_recorded_list
+  mkdir -p "$CONTENT_DIR/audio/ui" "$CONTENT_DIR/audio/effects" \
+    "$CONTENT_DIR/audio/cards" "$CONTENT_DIR/audio/letters"
+  make_pictures
+  make_fonts
+  make_ui_sounds
+  make_effects
+  make_card_sounds
+  make_cards_json
+  make_credits
+  log "made content in $(( SECONDS - t0 )) s; checking"
+  python3 "$TOOLS_DIR/check_content.py" "$CONTENT_DIR"
+}
+
+if [[ "${BASH_SOURCE[0]}" == "$0" ]]; then
+  main "$@"
+fi

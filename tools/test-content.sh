@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Tests for the content tools:
+#  1. a clip listed in the recorded list is never overwritten (in either
+#     spelling, with or without "content/"), others are written as OGG;
+#  2. the committed content/ passes tools/check_content.py.
+set -euo pipefail
+TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+fail=0
+t="$(mktemp -d)"
+trap 'rm -rf "$t"' EXIT
+
+(
+  export CONTENT_DIR="$t/content" RECORDED_LIST="$t/recorded.txt"
+  # shellcheck source=make-content.sh
+  source "$TOOLS_DIR/make-content.sh"
+  WORK="$t/work"; mkdir -p "$WORK" "$CONTENT_DIR/audio/ui" "$CONTENT_DIR/audio/cards"
+  printf '# comment line\n\naudio/ui/click.ogg\n  content/audio/cards/ayam_word.ogg  \n' > "$RECORDED_LIST"
+  echo "real recording" > "$CONTENT_DIR/audio/ui/click.ogg"
+  echo "real recording" > "$CONTENT_DIR/audio/cards/ayam_word.ogg"
+  sox -r 44100 -c 1 -n "$WORK/tone.wav" synth 0.2 sine 440
+
+  put_clip "$WORK/tone.wav" audio/ui/click.ogg 2>/dev/null
+  put_clip "$WORK/tone.wav" audio/cards/ayam_word.ogg 2>/dev/null
+  put_clip "$WORK/tone.wav" audio/ui/jingle.ogg
+  # listed but missing: a synthetic stand-in is written so the game still works
+  echo "audio/ui/applause.ogg" >> "$RECORDED_LIST"
+  put_clip "$WORK/tone.wav" audio/ui/applause.ogg 2>/dev/null
+
+  ok=1
+  for f in audio/ui/click.ogg audio/cards/ayam_word.ogg; do
+    [[ "$(cat "$CONTENT_DIR/$f")" == "real recording" ]] || { echo "FAIL: recorded $f overwritten"; ok=0; }
+  done
+  for f in audio/ui/jingle.ogg audio/ui/applause.ogg; do
+    [[ "$(soxi -t "$CONTENT_DIR/$f" 2>/dev/null)" == vorbis && "$(soxi -r "$CONTENT_DIR/$f")" == 44100 \
+       && "$(soxi -c "$CONTENT_DIR/$f")" == 1 ]] || { echo "FAIL: $f not written as mono 44.1 kHz OGG"; ok=0; }
+  done
+  # a path that merely contains a listed one is not protected
+  is_recorded audio/ui/click.ogg.old && { echo "FAIL: is_recorded matched a longer path"; ok=0; }
+  (( ok )) && echo "recorded clips: OK"
+  (( ok ))
+) || fail=1
+
+python3 "$TOOLS_DIR/check_content.py" "${1:-$(dirname "$TOOLS_DIR")/content}" || fail=1
+exit "$fail"
