@@ -1,5 +1,45 @@
-using HurufCeria.Engine.Headless;
+using HurufCeria.Cli;
+using HurufCeria.Engine.Raylib;
+using HurufCeria.Engine.Services;
+using HurufCeria.Engine.Storage;
 using HurufCeria.Screens;
 
-var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { EchoLog = true }).Launch();
-host.Advance(5);
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var scenes = GameScenes.Create();
+if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
+{
+    Console.Error.WriteLine($"error: no scene named '{wanted}'; the scenes are: {string.Join(", ", scenes.Names)}");
+    return 2;
+}
+
+var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath();
+if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath);
+
+return RaylibHost.Run(new HostSettings
+{
+    Scenes = scenes,
+    ContentRoot = contentRoot,
+    PreferencePath = preferencePath,
+    StartScene = options.Scene,
+    Seed = options.Seed,
+    Platform = options.Platform,
+    Width = options.Width,
+    Height = options.Height,
+    Fullscreen = options.Fullscreen,
+    ScreenshotPath = options.Screenshot,
+    ScreenshotAt = options.At,
+    Bench = options.Bench,
+}, new DebugLog());

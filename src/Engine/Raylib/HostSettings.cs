@@ -1,0 +1,33 @@
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Services;
+
+namespace HurufCeria.Engine.Raylib;
+
+/// <summary>How the window host starts the game.</summary>
+public sealed record HostSettings
+{
+    /// <summary>The build's scene list.</summary>
+    public required SceneList Scenes { get; init; }
+    /// <summary>The content folder.</summary>
+    public required string ContentRoot { get; init; }
+    /// <summary>The preference file.</summary>
+    public required string PreferencePath { get; init; }
+    /// <summary>The scene to open instead of the first one, or null.</summary>
+    public string? StartScene { get; init; }
+    /// <summary>Seed of the random source; from the clock when null.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The platform the game plays as.</summary>
+    public Platform Platform { get; init; } = Platform.Android;
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+    /// <summary>Starts covering the whole screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>When set, a PNG of the window is written here at <see cref="ScreenshotAt"/> and the game ends.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game time of the screenshot, in seconds.</summary>
+    public double ScreenshotAt { get; init; } = 1;
+    /// <summary>Measures start-up, frame times, idle CPU and memory, prints them and ends.</summary>
+    public bool Bench { get; init; }
+}

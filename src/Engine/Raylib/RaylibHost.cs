@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Raylib.Audio;
+using HurufCeria.Engine.Rendering;
+using HurufCeria.Engine.Services;
+using HurufCeria.Engine.Storage;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace HurufCeria.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable window with the reference canvas letterboxed in it, mouse and touch as the
+/// pointer, Escape as the back key and F11 for fullscreen. Each loop pass polls input; when a frame is due it
+/// runs the game's frame, collects the draw list and draws only if the picture changed; then it sleeps until
+/// the next frame, timed event or input check (see <see cref="FramePacer"/>).
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Huruf Ceria";
+
+    private readonly HostSettings settings;
+    private readonly GpuAssets gpu;
+    private readonly Renderer renderer;
+    private readonly InputLatch input = new();
+    private readonly DrawList drawList = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly IAudioDevice audio;
+    private volatile bool stopRequested;
+    private int lastSignature;
+    private bool forceRedraw = true;
+    private bool wasFocused;
+    private bool disposed;
+
+    private RaylibHost(HostSettings settings, DebugLog log)
+    {
+        this.settings = settings;
+        Log = log;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The benchmark measures frames without waiting for the display.
+        if (!settings.Bench) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        // Font glyphs rasterise on another thread while the window and GL context come up.
+        var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
+        InitWindow(settings.Width, settings.Height, Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
+        SetWindowMinSize(320, 180);
+        // Escape is the game's back key, never a silent quit.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        if (settings.Fullscreen) ToggleBorderlessWindowed();
+        gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
+        renderer = new Renderer(gpu);
+        audio = RaylibAudioDevice.Open(log);
+        var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
+        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, launchBrowser: true),
+            prefs, audio, new Assets(settings.ContentRoot));
+        Game = new Game(settings.Scenes, services);
+        gpu.Preload();
+    }
+
+    /// <summary>The game being shown.</summary>
+    public Game Game { get; }
+
+    /// <summary>The debug log.</summary>
+    public DebugLog Log { get; }
+
+    /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
+    public static int Run(HostSettings settings, DebugLog log)
+    {
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(settings, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Write("error: " + e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.stopRequested = true; });
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.stopRequested = true; };
+            if (settings.StartScene is { } name) host.Game.LoadScene(name);
+            else host.Game.LoadScene(0);
+            host.Pacer = new FramePacer(host.Now);
+            return settings.Bench ? new HostBench(host).Run() : host.Loop();
+        }
+    }
+
+    private double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>The pacer of the running loop.</summary>
+    internal FramePacer Pacer { get; private set; } = null!;
+
+    /// <summary>Frames run and frames drawn so far.</summary>
+    internal (long Run, long Drawn) Frames { get; private set; }
+
+    /// <summary>
+    /// The game loop until the window closes, the game quits, the screenshot is written or the host clock
+    /// reaches <paramref name="stopAt"/>; returns the exit code.
+    /// </summary>
+    internal int Loop(double stopAt = double.PositiveInfinity)
+    {
+        bool inputWaiting = false;
+        bool polled = false;
+        while (!stopRequested && Now < stopAt)
+        {
+            if (!polled) PollInputEvents();
+            polled = false;
+            if (input.Read()) inputWaiting = true;
+            if (WindowShouldClose()) break;
+            double? scheduled = Game.NextScheduledTime;
+            if (settings.ScreenshotPath is not null) scheduled = Math.Min(scheduled ?? double.MaxValue, settings.ScreenshotAt);
+            if (Pacer.IsFrameDue(Now, inputWaiting, scheduled))
+            {
+                inputWaiting = false;
+                var time = Pacer.BeginFrame(Now);
+                bool shot = settings.ScreenshotPath is not null && time.Now >= settings.ScreenshotAt - 1e-9;
+                RunFrame(time);
+                if (Game.Device.QuitRequested) break;
+                bool drew = DrawIfChanged(force: shot, screenshotPath: shot ? settings.ScreenshotPath : null, out bool saved);
+                polled = drew;
+                if (shot) return saved ? 0 : 1;
+                Pacer.EndFrame(drew, Game.IsAnimating);
+            }
+            SleepUntil(Math.Min(stopAt, Pacer.WakeAt(Now, inputWaiting, scheduled)));
+        }
+        return 0;
+    }
+
+    /// <summary>Runs one game frame with the input latched since the last one.</summary>
+    internal void RunFrame(GameTime time)
+    {
+        if (input.FullscreenToggled)
+        {
+            ToggleBorderlessWindowed();
+            forceRedraw = true;
+        }
+        input.Apply(Game.Input, Mapping());
+        Game.Frame(time);
+        Frames = (Frames.Run + 1, Frames.Drawn);
+    }
+
+    /// <summary>Collects the picture and draws it when it changed (or when forced); true when it drew.</summary>
+    internal bool DrawIfChanged(bool force, string? screenshotPath, out bool saved)
+    {
+        saved = false;
+        drawList.Collect(Game);
+        bool focused = IsWindowFocused();
+        if (IsWindowResized() || focused != wasFocused) forceRedraw = true;
+        wasFocused = focused;
+        if (!force && !forceRedraw && drawList.Signature == lastSignature) return false;
+        BeginDrawing();
+        renderer.Draw(drawList, Mapping());
+        if (screenshotPath is not null) saved = SaveScreenshot(screenshotPath);
+        EndDrawing();
+        input.Read();
+        lastSignature = drawList.Signature;
+        forceRedraw = false;
+        Frames = (Frames.Run, Frames.Drawn + 1);
+        return true;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok) Log.Write($"screenshot: {full} ({image.Width}x{image.Height}) at {Game.Time.Now:0.00} s");
+        else Log.Write($"error: cannot write screenshot {full}");
+        return ok;
+    }
+
+    private static ScreenMapping Mapping() => new(GetScreenWidth(), GetScreenHeight());
+
+    internal void SleepUntil(double realTime)
+    {
+        // Whole milliseconds, rounded up: waking a hair early would spin through empty passes.
+        double wait = realTime - Now;
+        if (wait > 0) Thread.Sleep((int)Math.Ceiling(wait * 1000));
+    }
+
+    /// <summary>Seconds on the host's clock since it started.</summary>
+    internal double Clock => Now;
+
+    /// <summary>Saves the preferences and closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Game.Prefs.Flush();
+        gpu.Dispose();
+        // The sound device may hold native streams that must close before the window.
+        (audio as IDisposable)?.Dispose();
+        CloseWindow();
+    }
+}

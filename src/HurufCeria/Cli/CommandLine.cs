@@ -1,0 +1,154 @@
+using System.Globalization;
+using HurufCeria.Engine.Services;
+
+namespace HurufCeria.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Print the usage and end.</summary>
+    public bool Help { get; init; }
+    /// <summary>The scene to start on instead of the first one.</summary>
+    public string? Scene { get; init; }
+    /// <summary>PNG written of the window at <see cref="At"/>, after which the game ends.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Game time of the screenshot, in seconds.</summary>
+    public double At { get; init; } = 1;
+    /// <summary>Folder of the preference file instead of the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Seed of the random source.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+    /// <summary>Start covering the whole screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>The platform the game plays as.</summary>
+    public Platform Platform { get; init; } = Platform.Android;
+    /// <summary>Run with no window and no sound device.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Seconds of game time a headless run lasts.</summary>
+    public double RunFor { get; init; } = 10;
+    /// <summary>Measure and print performance figures, then end.</summary>
+    public bool Bench { get; init; }
+}
+
+/// <summary>Parses the game's command line; a mistake comes back as a message naming the argument.</summary>
+public static class CommandLine
+{
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        Usage: HurufCeria [options]
+          --scene NAME         start on scene NAME instead of the first one
+          --screenshot FILE    write a PNG of the window at --at seconds, then exit
+          --at SECONDS         game time of the screenshot (default 1)
+          --data-dir DIR       keep the preference file in DIR
+          --seed N             seed of the random source
+          --size WxH           window size in pixels (default 1280x720)
+          --fullscreen         start covering the whole screen (F11 toggles)
+          --platform NAME      android (default) or ios
+          --headless           run with no window and no sound, logging to standard output
+          --run-for SECONDS    length of a headless run in game time (default 10)
+          --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --help               show this text
+        """;
+
+    /// <summary>The options of <paramref name="args"/>, or the reason they are wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        bool atGiven = false, runForGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            string? error = null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--scene":
+                    if (Value() is { } scene) o = o with { Scene = scene };
+                    else error = Missing(arg, "a scene name");
+                    break;
+                case "--screenshot":
+                    if (Value() is { } file) o = o with { Screenshot = file };
+                    else error = Missing(arg, "a file name");
+                    break;
+                case "--data-dir":
+                    if (Value() is { } dir) o = o with { DataDir = dir };
+                    else error = Missing(arg, "a folder");
+                    break;
+                case "--at":
+                    if (Seconds(arg, Value(), out var at, out error)) o = o with { At = at };
+                    atGiven = true;
+                    break;
+                case "--run-for":
+                    if (Seconds(arg, Value(), out var runFor, out error)) o = o with { RunFor = runFor };
+                    runForGiven = true;
+                    break;
+                case "--seed":
+                    if (int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
+                    else error = $"--seed needs a whole number";
+                    break;
+                case "--size":
+                    var size = Value();
+                    if (TryParseSize(size, out var w, out var h)) o = o with { Width = w, Height = h };
+                    else error = $"--size needs WIDTHxHEIGHT between 320x180 and 7680x4320, not '{size}'";
+                    break;
+                case "--platform":
+                    var platform = Value();
+                    if (platform == "android") o = o with { Platform = Platform.Android };
+                    else if (platform == "ios") o = o with { Platform = Platform.IOS };
+                    else error = $"--platform must be android or ios, not '{platform}'";
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    break;
+            }
+            if (error is not null) return (null, error);
+        }
+        if (atGiven && o.Screenshot is null) return (null, "--at goes with --screenshot");
+        if (runForGiven && !o.Headless) return (null, "--run-for goes with --headless");
+        if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
+            return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
+        if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
+        return (o, null);
+    }
+
+    private static string Missing(string arg, string what) => $"{arg} needs {what}";
+
+    private static bool Seconds(string arg, string? text, out double seconds, out string? error)
+    {
+        error = null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            && seconds >= 0 && double.IsFinite(seconds)) return true;
+        error = $"{arg} needs a number of seconds, 0 or more";
+        return false;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 180 and <= 4320;
+    }
+}

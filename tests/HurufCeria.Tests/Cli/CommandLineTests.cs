@@ -1,0 +1,57 @@
+using HurufCeria.Cli;
+using HurufCeria.Engine.Services;
+using Xunit;
+
+namespace HurufCeria.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    private static LaunchOptions Ok(params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.True(options is not null, $"rejected: {error}");
+        return options!;
+    }
+
+    [Fact]
+    public void No_arguments_open_the_window_on_the_first_scene_at_the_default_size()
+    {
+        var o = Ok();
+        Assert.Equal((null, 1280, 720, false, false, Platform.Android), (o.Scene, o.Width, o.Height, o.Headless, o.Bench, o.Platform));
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var o = Ok("--scene", "Home", "--screenshot", "out/home.png", "--at", "2.5", "--data-dir", "/tmp/d", "--seed", "-7",
+            "--size", "800x600", "--fullscreen", "--platform", "ios");
+        Assert.Equal(("Home", "out/home.png", 2.5, "/tmp/d", (int?)-7, 800, 600, true, Platform.IOS),
+            (o.Scene, o.Screenshot, o.At, o.DataDir, o.Seed, o.Width, o.Height, o.Fullscreen, o.Platform));
+        var h = Ok("--headless", "--run-for", "30", "--scene", "Splash");
+        Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
+        Assert.True(Ok("--bench").Bench);
+        Assert.True(Ok("--help").Help);
+    }
+
+    [Theory]
+    [InlineData("unknown argument '--sound'", "--sound")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--scene needs a scene name", "--scene", "--fullscreen")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--at needs a number of seconds", "--screenshot", "a.png", "--at", "soon")]
+    [InlineData("--at needs a number of seconds", "--screenshot", "a.png", "--at", "-1")]
+    [InlineData("--at goes with --screenshot", "--at", "2")]
+    [InlineData("--run-for goes with --headless", "--run-for", "2")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "100x100")]
+    [InlineData("--platform must be android or ios, not 'web'", "--platform", "web")]
+    [InlineData("--headless has no window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--bench and --screenshot cannot be combined", "--bench", "--screenshot", "a.png")]
+    public void A_mistake_is_named(string expected, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.StartsWith(expected, error);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace HurufCeria.Tests.Window;
+
+/// <summary>Runs the built game as its own process and collects what it printed.</summary>
+internal static class GameProcess
+{
+    /// <summary>The game's own build output (src/HurufCeria/bin/...), else the copy beside the tests.</summary>
+    public static string GameDll { get; } = FindGameDll();
+
+    /// <summary>Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        bool exited = p.WaitForExit(timeout);
+        if (!exited) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
+    }
+
+    private static string FindGameDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        // bin/<configuration>/<framework>/ of the test project.
+        string configuration = here.Parent?.Name ?? "Debug";
+        for (var d = here; d is not null; d = d.Parent)
+        {
+            var built = Path.Combine(d.FullName, "src", "HurufCeria", "bin", configuration, "net10.0", "HurufCeria.dll");
+            if (File.Exists(built)) return built;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "HurufCeria.dll");
+    }
+}

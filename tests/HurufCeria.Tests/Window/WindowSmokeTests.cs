@@ -1,0 +1,42 @@
+using HurufCeria.Screens;
+using HurufCeria.Tests.Storage;
+using Xunit;
+
+namespace HurufCeria.Tests.Window;
+
+/// <summary>Starts the built game in a real window on every scene and checks the screenshot it writes.</summary>
+public sealed class WindowSmokeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>Every scene of the build.</summary>
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameScenes.Create().Names) data.Add(name);
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void Each_scene_opens_in_a_window_and_writes_a_screenshot_that_is_not_blank(string scene)
+    {
+        var display = XServer.Display;
+        Assert.True(display is not null, "Xvfb is installed but no display could be started");
+        using var temp = new TempFolder();
+        var png = temp.File($"{scene}.png");
+        var (code, output, errors, timedOut) = GameProcess.Run(
+            new[] { "--scene", scene, "--screenshot", png, "--at", "1", "--size", "1280x720", "--data-dir", temp.File("data") },
+            Timeout,
+            new Dictionary<string, string> { ["DISPLAY"] = display!, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        var said = $"\nstdout:\n{output}\nstderr:\n{errors}";
+        Assert.False(timedOut, $"{scene}: no screenshot within {Timeout.TotalSeconds} s{said}");
+        Assert.True(code == 0, $"{scene}: exit code {code}{said}");
+        Assert.DoesNotContain(output.Split('\n'), line => line.StartsWith("error:", StringComparison.Ordinal));
+        Assert.True(File.Exists(png), $"{scene}: no PNG written{said}");
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        int colours = image.DistinctColours();
+        Assert.True(colours > 16, $"{scene}: the screenshot looks blank ({colours} colours)");
+    }
+}

@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Builds the whole tree and runs every test: the xunit suite (which opens real windows under X, starting its
+# own Xvfb when DISPLAY is unset) and the content tools' checks. Ends with "N passed, N failed" and exits
+# non-zero when anything failed or did not build.
+set -uo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+config=${CONFIGURATION:-Release}
+log=$(mktemp /tmp/hc-tests.XXXXXX)
+trap 'rm -f "$log"' EXIT
+
+dotnet build HurufCeria.slnx -c "$config" -warnaserror -nologo -v minimal || { echo "0 passed, 1 failed (build)"; exit 1; }
+
+dotnet test tests/HurufCeria.Tests -c "$config" --no-build --nologo 2>&1 | tee "$log"
+test_status=${PIPESTATUS[0]}
+summary=$(grep -E '(Passed|Failed)!? +- +Failed: ' "$log" | tail -1)
+passed=$(sed -E 's/.*Passed: +([0-9]+).*/\1/' <<<"$summary")
+failed=$(sed -E 's/.*Failed: +([0-9]+),.*/\1/' <<<"$summary")
+skipped=$(sed -E 's/.*Skipped: +([0-9]+).*/\1/' <<<"$summary")
+[[ "$passed" =~ ^[0-9]+$ ]] || passed=0
+[[ "$failed" =~ ^[0-9]+$ ]] || failed=0
+[[ "$skipped" =~ ^[0-9]+$ ]] || skipped=0
+# A test run that crashed or reported nothing counts as a failure.
+if [ "$test_status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+
+if [ -f tools/test-content.sh ]; then
+  if bash tools/test-content.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+fi
+
+echo "$passed passed, $failed failed, $skipped skipped"
+[ "$failed" -eq 0 ] && [ "$passed" -gt 0 ]
