@@ -89,10 +89,10 @@ public class PlayAudio : Behaviour
     /// <summary>Creates a "TempAudio" object at <paramref name="location"/> and plays <paramref name="sfx"/> on it at full volume.</summary>
     public virtual AudioSource PlaySound(AudioClip sfx, Vector3 location, bool loop) => TempAudio.Play(this, sfx, location, loop, 1f);
 
-    // An index past the end of the list plays nothing, like a missing clip.
+    // An index outside the list plays nothing, like a missing clip.
     private void PlayEntry(int index)
     {
-        if (index < audioClipList.Length) Play(audioClipList[index]);
+        if (index >= 0 && index < audioClipList.Length) Play(audioClipList[index]);
     }
 
     // A player left over from an earlier screen is destroyed and plays nothing.

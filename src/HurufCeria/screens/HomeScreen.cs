@@ -17,6 +17,8 @@ public static class HomeScreen
     {
         var frame = ScreenFrame.Begin(game);
         var home = game.CreateObject("Home Manager").Add(new HomeManager());
+        ScreenAudio.Add(frame);
+        ScreenAudio.AddSoundController(frame);
 
         Ui.Text(frame.Content, "Title", "Huruf Ceria", new Vector2(0, 395), new Vector2(1100, 170), 150, Palette.Ink,
             outline: Color32.White).WithAppear(0.6f, playOnStart: true);

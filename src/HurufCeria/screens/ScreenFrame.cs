@@ -47,9 +47,10 @@ public sealed class ScreenFrame
         return new ScreenFrame(game, canvas, content, navigator);
     }
 
-    /// <summary>Adds the transition curtain on top of everything and the manager that opens it.</summary>
+    /// <summary>Binds the click sound to every button, then adds the transition curtain on top of everything and the manager that opens it.</summary>
     public void Finish()
     {
+        ScreenAudio.BindButtonClicks(Canvas);
         TransitionPanelObject = TransitionPanel.Add(Canvas, Icons.Get(Game, Icons.Title));
         Game.CreateObject("Transition Manager").Add(new TransitionManager { panelTransition = TransitionPanelObject });
     }

@@ -1,12 +1,255 @@
+using System.Diagnostics;
 using HurufCeria.Engine.Audio;
-using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace HurufCeria.Engine.Raylib.Audio;
 
-/// <summary>Opens the sound device for the window host.</summary>
-public static class RaylibAudioDevice
+// The real sound device through Raylib-cs: one-shot clips as aliases of a sound loaded once per file, so the
+// same clip can overlap itself; looping clips streamed from the file. A feeder thread keeps the streams full,
+// so music goes on while the host sleeps between frames. Every Raylib audio call is made under one lock.
+
+/// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    // Frames per half of a music stream's buffer: about 93 ms at 44.1 kHz, so a late feed never runs it dry.
+    private const int StreamBufferFrames = 4096;
+    private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(10);
+    private static bool warnedSilent;
+
+    private readonly object gate = new();
+    private readonly DebugLog log;
+    private readonly Dictionary<string, Sound?> loaded = new();
+    private readonly List<SoundPlayback> sounds = new();
+    private readonly List<MusicPlayback> streams = new();
+    private readonly Thread feeder;
+    private volatile bool closed;
+
+    private RaylibAudioDevice(DebugLog log)
+    {
+        this.log = log;
+        SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        feeder = new Thread(Feed) { IsBackground = true, Name = "audio feeder" };
+        feeder.Start();
+    }
+
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
-    public static IAudioDevice Open(DebugLog log) => new RecordingAudio();
+    public static IAudioDevice Open(DebugLog log)
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        if (!warnedSilent) log.Warn("no sound device; playing silently");
+        warnedSilent = true;
+        return new SilentAudioDevice();
+    }
+
+    /// <inheritdoc />
+    public IPlayback Play(AudioClip clip, float volume, bool loop)
+    {
+        if (clip.Path is null || closed) return new SilentPlayback(clip.Length, loop) { Volume = volume };
+        lock (gate)
+        {
+            IPlayback? playback = loop ? StartStream(clip.Path, volume) : StartSound(clip, volume);
+            return playback ?? new SilentPlayback(clip.Length, loop) { Volume = volume };
+        }
+    }
+
+    /// <inheritdoc />
+    public void Update()
+    {
+        lock (gate)
+        {
+            FeedStreams();
+            for (int i = sounds.Count - 1; i >= 0; i--)
+                if (!IsSoundPlaying(sounds[i].Alias)) sounds[i].Unload();
+        }
+    }
+
+    /// <inheritdoc />
+    public bool AnyPlaying
+    {
+        get
+        {
+            lock (gate) return streams.Count > 0 || sounds.Any(s => !s.Released && IsSoundPlaying(s.Alias));
+        }
+    }
+
+    /// <summary>Stops every sound, frees them and closes the device.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        feeder.Join();
+        lock (gate)
+        {
+            foreach (var s in sounds.ToArray()) s.Unload();
+            foreach (var m in streams.ToArray()) m.Stop();
+            foreach (var s in loaded.Values)
+                if (s is { } sound) UnloadSound(sound);
+            loaded.Clear();
+            CloseAudioDevice();
+        }
+    }
+
+    private SoundPlayback? StartSound(AudioClip clip, float volume)
+    {
+        if (!loaded.TryGetValue(clip.Path!, out var source))
+        {
+            var s = LoadSound(clip.Path!);
+            source = IsSoundValid(s) ? s : null;
+            if (source is null) log.Warn($"{clip.Path}: cannot load the sound; it stays silent");
+            loaded[clip.Path!] = source;
+        }
+        if (source is not { } baseSound) return null;
+        var alias = LoadSoundAlias(baseSound);
+        SetSoundVolume(alias, volume);
+        PlaySound(alias);
+        var playback = new SoundPlayback(this, alias, clip.Length, volume);
+        sounds.Add(playback);
+        return playback;
+    }
+
+    private MusicPlayback? StartStream(string path, float volume)
+    {
+        var music = LoadMusicStream(path);
+        if (!IsMusicValid(music))
+        {
+            log.Warn($"{path}: cannot stream the sound; it stays silent");
+            return null;
+        }
+        music.Looping = true;
+        SetMusicVolume(music, volume);
+        PlayMusicStream(music);
+        var playback = new MusicPlayback(this, music, volume);
+        streams.Add(playback);
+        return playback;
+    }
+
+    private void Feed()
+    {
+        while (!closed)
+        {
+            lock (gate) FeedStreams();
+            Thread.Sleep(FeedPeriod);
+        }
+    }
+
+    private void FeedStreams()
+    {
+        foreach (var m in streams) UpdateMusicStream(m.Music);
+    }
+
+    /// <summary>One play of a one-shot clip on its own alias of the loaded sound.</summary>
+    private sealed class SoundPlayback : IPlayback
+    {
+        // The game ends a one-shot at its length by game time, which may run a frame ahead of the mixer:
+        // a stop this close to the end lets the last moment ring out instead of clipping it.
+        private const double EndGrace = 0.1;
+        private readonly RaylibAudioDevice device;
+        private readonly Stopwatch started = Stopwatch.StartNew();
+        private readonly double length;
+        private float volume;
+        private bool unloaded;
+
+        public SoundPlayback(RaylibAudioDevice device, Sound alias, double length, float volume)
+        {
+            this.device = device;
+            Alias = alias;
+            this.length = length;
+            this.volume = volume;
+        }
+
+        public Sound Alias { get; }
+
+        /// <summary>True once the game has stopped it (it may still be ringing out).</summary>
+        public bool Released { get; private set; }
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = value;
+                lock (device.gate)
+                    if (!unloaded) SetSoundVolume(Alias, value);
+            }
+        }
+
+        public bool IsPlaying
+        {
+            get
+            {
+                lock (device.gate) return !unloaded && !Released && IsSoundPlaying(Alias);
+            }
+        }
+
+        public void Stop()
+        {
+            lock (device.gate)
+            {
+                if (unloaded || Released) return;
+                Released = true;
+                if (length - started.Elapsed.TotalSeconds > EndGrace) Unload();
+            }
+        }
+
+        // Called under the device's lock.
+        public void Unload()
+        {
+            if (unloaded) return;
+            unloaded = true;
+            StopSound(Alias);
+            UnloadSoundAlias(Alias);
+            device.sounds.Remove(this);
+        }
+    }
+
+    /// <summary>One looping clip streamed from its file.</summary>
+    private sealed class MusicPlayback : IPlayback
+    {
+        private readonly RaylibAudioDevice device;
+        private float volume;
+        private bool stopped;
+
+        public MusicPlayback(RaylibAudioDevice device, Music music, float volume)
+        {
+            this.device = device;
+            Music = music;
+            this.volume = volume;
+        }
+
+        public Music Music { get; }
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = value;
+                lock (device.gate)
+                    if (!stopped) SetMusicVolume(Music, value);
+            }
+        }
+
+        public bool IsPlaying
+        {
+            get
+            {
+                lock (device.gate) return !stopped;
+            }
+        }
+
+        public void Stop()
+        {
+            lock (device.gate)
+            {
+                if (stopped) return;
+                stopped = true;
+                StopMusicStream(Music);
+                UnloadMusicStream(Music);
+                device.streams.Remove(this);
+            }
+        }
+    }
 }

@@ -1,0 +1,91 @@
+using HurufCeria.Audio;
+using HurufCeria.Engine.Headless;
+using HurufCeria.Engine.UI;
+using HurufCeria.Screens;
+using HurufCeria.Shell;
+
+namespace HurufCeria.Tests.Audio;
+
+// The game's own screens: one music source carried from screen to screen, and the settings sliders acting on it.
+public class ScreenSoundTests
+{
+    public ScreenSoundTests() => SoundController.instance = null;
+
+    private static HeadlessHost Game() => new(GameScenes.Create());
+
+    private static IReadOnlyList<PlayRecord> Music(HeadlessHost h) => h.Audio.Plays.Where(p => p.Clip.Name == "music_loop").ToList();
+
+    [Fact]
+    public void Music_plays_once_across_home_and_settings_and_the_settings_sliders_act_on_it()
+    {
+        var host = Game();
+        host.Load(SceneNames.Home);
+        Assert.Contains("first time", host.Log);
+        var music = Assert.Single(Music(host));
+        Assert.True(music.Loop);
+        Assert.Equal(1f, music.Volume);
+
+        host.Load(SceneNames.Settings);
+        // Past the panel's pop-in and the opening curtain.
+        host.Advance(1);
+        var slider = host.Find(SettingsScreen.MusicSliderName).Require<Slider>();
+        Assert.Equal(1f, slider.Value);
+        // Drag the handle to three tenths of the track, as a finger would.
+        var track = slider.Owner;
+        float left = track.Position.X - track.Size.X * track.WorldScale().X / 2;
+        host.PointerDown(new(left + 0.3f * track.Size.X * track.WorldScale().X, track.Position.Y));
+        host.PointerUp();
+        Assert.Equal(0.3f, slider.Value, 3);
+        Assert.Equal(0.3f, music.Volume, 3);
+        Assert.Equal(0.3f, host.Prefs.GetFloat(PreferenceKeys.MusicVolume), 3);
+
+        host.Load(SceneNames.Home);
+        host.Load(SceneNames.WordLesson);
+        host.Load(SceneNames.Settings);
+        host.Load(SceneNames.Home);
+        host.Advance(1);
+
+        Assert.Same(music, Assert.Single(Music(host)));
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.3f, music.Volume, 3);
+        Assert.Single(host.Game.AllObjects(), o => o.Name == ScreenAudio.ControllerName && !o.IsDestroyPending);
+        Assert.Single(host.Game.AllObjects(), o => o.Name == ScreenAudio.MusicName);
+    }
+
+    [Fact]
+    public void Letting_go_of_the_effects_slider_plays_a_sample_at_the_new_level()
+    {
+        var host = Game();
+        host.Load(SceneNames.Settings);
+        host.Advance(1);
+        var slider = host.Find(SettingsScreen.SfxSliderName).Require<Slider>();
+        var track = slider.Owner;
+        host.PointerDown(new(track.Position.X, track.Position.Y));
+        Assert.DoesNotContain(host.Audio.Plays, p => p.Clip.Name == "sparkle");
+        host.PointerUp();
+        var sample = Assert.Single(host.Audio.Plays, p => p.Clip.Name == "sparkle");
+        Assert.Equal(0.5f, sample.InitialVolume, 2);
+    }
+
+    [Fact]
+    public void Every_button_press_on_home_clicks_at_full_volume()
+    {
+        var host = Game();
+        host.Load(SceneNames.Home);
+        host.Prefs.SetFloat(PreferenceKeys.SfxVolume, 0.2f);
+        host.Advance(1.5);
+        host.Tap("Button Settings");
+        var click = Assert.Single(host.Audio.Plays, p => p.Clip.Name == "click");
+        Assert.Equal(1f, click.InitialVolume);
+    }
+}
+
+internal static class ScaleExtensions
+{
+    // World units per local unit of an interface element (the canvas scale times its own).
+    public static System.Numerics.Vector2 WorldScale(this Engine.Core.SceneObject o)
+    {
+        var m = o.WorldMatrix;
+        return new(new System.Numerics.Vector2(m.M11, m.M12).Length(), new System.Numerics.Vector2(m.M21, m.M22).Length());
+    }
+}
