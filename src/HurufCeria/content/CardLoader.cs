@@ -1,0 +1,159 @@
+using System.Text.Json;
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+using HurufCeria.Phonics;
+using static HurufCeria.Phonics.FonikCollections;
+
+namespace HurufCeria.Content;
+
+/// <summary>What a lesson screen needs of every card it shows.</summary>
+/// <param name="LetterClips">How many letter clips the screen plays and waits on, one per letter object it speaks.</param>
+/// <param name="WordClip">Whether the screen plays and waits on the word clip.</param>
+public sealed record CardNeeds(int LetterClips, bool WordClip);
+
+/// <summary>The cards a lesson can show, in file order; when none is left, <see cref="Problem"/> says why.</summary>
+public sealed record CardLoadResult(FonikCard[] Cards, string? Problem);
+
+/// <summary>
+/// Reads the card file into phonics cards and checks every reference. Each problem is one warning line naming
+/// the file, the card (index and word) and the field; a broken card is skipped and the others are kept.
+/// </summary>
+public static class CardLoader
+{
+    /// <summary>The card file, relative to the content folder.</summary>
+    public const string DefaultFile = "cards.json";
+
+    /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
+    public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
+    {
+        var path = game.Assets.PathOf(relativePath);
+        CardFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize(File.ReadAllText(path), CardJson.Default.CardFile);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Nothing(game, $"{path}: file not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Nothing(game, $"{path}: cannot read the card file ({e.Message})");
+        }
+        catch (JsonException e)
+        {
+            return Nothing(game, $"{path}: not a valid card file ({e.Message})");
+        }
+
+        var entries = file?.Cards ?? [];
+        if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
+        var cards = new List<FonikCard>();
+        string? firstProblem = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var check = new CardCheck(game, path, i, entries[i]?.Word, needs);
+            var card = check.Read(entries[i]);
+            if (card is not null) cards.Add(card);
+            firstProblem ??= check.FirstProblem;
+        }
+        return cards.Count == 0
+            ? Nothing(game, $"{path}: none of its {entries.Count} cards can be shown; the first problem: {firstProblem}")
+            : new CardLoadResult(cards.ToArray(), null);
+    }
+
+    private static CardLoadResult Nothing(Game game, string problem)
+    {
+        game.Log.Warn(problem + "; the lesson has no cards");
+        return new CardLoadResult([], problem);
+    }
+
+    // The checks of one card; each problem becomes one warning line, and a problem in a required field skips the card.
+    private sealed class CardCheck(Game game, string file, int index, string? word, CardNeeds needs)
+    {
+        private bool broken;
+
+        public string? FirstProblem { get; private set; }
+
+        public FonikCard? Read(CardEntry? entry)
+        {
+            if (entry is null)
+            {
+                Problem("card", "not a card", required: true);
+                return null;
+            }
+            var strWords = Text("word", entry.Word);
+            var strAlphabets = Text("letters", entry.Letters);
+            var picture = Picture(entry.Picture);
+            var wordClip = Clip("wordClip", entry.WordClip, needs.WordClip);
+            var letterPaths = entry.LetterClips ?? [];
+            if (letterPaths.Count < needs.LetterClips)
+                Problem("letterClips", $"{letterPaths.Count} letter clips for {needs.LetterClips} letter objects", required: true);
+            var letterClips = letterPaths.Select((p, i) => Clip($"letterClips[{i}]", p, i < needs.LetterClips)).ToArray();
+            var sixClip = Clip("sixLetterClip", entry.SixLetterClip, required: false);
+            var pictureClip = Clip("pictureClip", entry.PictureClip, required: false);
+            if (broken || picture is null) return null;
+            return new FonikCard
+            {
+                strWords = strWords,
+                strAlphabets = strAlphabets,
+                spritePicture = picture,
+                audioClipWords = wordClip,
+                audioClipAlphabet = letterClips,
+                audioClipSixAlphabet = sixClip,
+                audioClipPicture = pictureClip,
+            };
+        }
+
+        private string Text(string field, string? text)
+        {
+            if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing", required: true);
+            return text ?? "";
+        }
+
+        private Sprite? Picture(string? relative)
+        {
+            if (string.IsNullOrWhiteSpace(relative))
+            {
+                Problem("picture", "missing", required: true);
+                return null;
+            }
+            try
+            {
+                return game.Assets.Sprite(relative);
+            }
+            catch (InvalidDataException e)
+            {
+                Problem("picture", e.Message, required: true);
+                return null;
+            }
+        }
+
+        private AudioClip? Clip(string field, string? relative, bool required)
+        {
+            if (string.IsNullOrWhiteSpace(relative))
+            {
+                Problem(field, "missing", required);
+                return null;
+            }
+            try
+            {
+                return game.Assets.Clip(relative);
+            }
+            catch (InvalidDataException e)
+            {
+                Problem(field, e.Message, required);
+                return null;
+            }
+        }
+
+        private void Problem(string field, string what, bool required)
+        {
+            broken |= required;
+            var name = string.IsNullOrWhiteSpace(word) ? "(no word)" : $"\"{word}\"";
+            var line = $"{file}: card {index} {name}, field \"{field}\": {what}; "
+                       + (required ? "card skipped" : "it plays nothing");
+            FirstProblem ??= line;
+            game.Log.Warn(line);
+        }
+    }
+}
