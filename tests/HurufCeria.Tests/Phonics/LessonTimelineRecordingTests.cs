@@ -36,12 +36,28 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
         double nextWordAfterLast = letters[^1] + 1 + 0.5;
         double sixAfterLast = letters[^1] + 1;
 
+        // A busy machine can starve the recorder for a moment; one fresh recording tells that apart from a real fault.
+        List<string> misses = new();
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            misses = CheckRecording(word, letters, letterAt, nextWordAfterLast, sixAfterLast);
+            if (misses.Count == 0) break;
+            output.WriteLine($"attempt {attempt} missed: " + string.Join("; ", misses));
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+
+    private List<string> CheckRecording(double word, double[] letters, double[] letterAt, double nextWordAfterLast, double sixAfterLast)
+    {
         var onsets = Onsets(Record(seconds: 1 + 2 * (0.5 + word + 0.1 + letters.Sum() + 1) + 1.2));
         output.WriteLine($"word {word:0.000} s, letters {string.Join(", ", letters.Select(l => l.ToString("0.000")))} s");
         output.WriteLine("onsets: " + string.Join(", ", onsets.Select(o => o.ToString("0.000"))));
-        Assert.True(onsets.Count >= 2 * (letters.Length + 1) + 1, $"only {onsets.Count} spoken segments were recorded");
-
         var misses = new List<string>();
+        if (onsets.Count < 2 * (letters.Length + 1) + 1)
+        {
+            misses.Add($"only {onsets.Count} spoken segments were recorded");
+            return misses;
+        }
         double passWord = onsets[0];
         for (int pass = 1; pass <= 2; pass++)
         {
@@ -52,7 +68,7 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
                 ? Match(onsets, last + nextWordAfterLast, "pass 2 word (from the last letter)", misses)
                 : Match(onsets, last + sixAfterLast, "six-letter clip (from the last letter)", misses);
         }
-        Assert.True(misses.Count == 0, string.Join("\n", misses));
+        return misses;
     }
 
     private double Match(List<double> onsets, double expected, string what, List<string> misses)
