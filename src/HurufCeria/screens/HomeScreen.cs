@@ -8,8 +8,10 @@ namespace HurufCeria.Screens;
 /// <summary>The home screen: the title, one big button per screen, settings and a quit button.</summary>
 public static class HomeScreen
 {
-    private const float ButtonSize = 300;
-    private const float Gap = 60;
+    // One row of buttons can be bigger; two rows must leave room for the title.
+    private const float OneRowButtonSize = 360;
+    private const float TwoRowButtonSize = 290;
+    private const float Gap = 56;
     private const int PerRow = 4;
 
     /// <summary>Builds the home screen.</summary>
@@ -25,15 +27,16 @@ public static class HomeScreen
 
         var entries = HomeMenu.Built(game.Scenes).ToList();
         int rows = Math.Max(1, (entries.Count + PerRow - 1) / PerRow);
+        float size = rows == 1 ? OneRowButtonSize : TwoRowButtonSize;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             int row = i / PerRow, col = i % PerRow;
             int inRow = Math.Min(PerRow, entries.Count - row * PerRow);
-            var at = new Vector2((col - (inRow - 1) / 2f) * (ButtonSize + Gap),
-                -20 - (row - (rows - 1) / 2f) * (ButtonSize + Gap));
-            var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(ButtonSize), e.Color,
-                Pictures.TryLoad(game, e.Picture), e.Caption);
+            var at = new Vector2((col - (inRow - 1) / 2f) * (size + Gap),
+                -60 - (row - (rows - 1) / 2f) * (size + Gap));
+            var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(size), e.Color,
+                Pictures.TryLoad(game, e.Picture), e.Caption, captionSize: 56);
             button.Owner.WithAppear(0.5f, delay: 0.25f + 0.07f * i, playOnStart: true);
             button.Bind(frame.LeaveTo(e.Scene));
         }

@@ -15,7 +15,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Frames per half of a music stream's buffer: about 93 ms at 44.1 kHz, so a late feed never runs it dry.
     private const int StreamBufferFrames = 4096;
-    private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(10);
+    private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(30);
     private static bool warnedSilent;
 
     private readonly object gate = new();
