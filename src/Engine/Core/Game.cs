@@ -36,6 +36,7 @@ public sealed class Game
     /// <summary>A game over <paramref name="scenes"/> using the host's <paramref name="services"/>.</summary>
     public Game(SceneList scenes, GameServices services)
     {
+        Singletons.ForgetAll();
         Scenes = scenes;
         Services = services;
         Sequences = new SequenceRunner(() => Time, Guard);

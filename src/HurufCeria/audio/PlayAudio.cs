@@ -38,6 +38,8 @@ public class PlayAudio : Behaviour
     /// <summary>The most recently created player.</summary>
     public static PlayAudio? Instance => instance;
 
+    static PlayAudio() => Singletons.Register(() => instance = null);
+
     /// <inheritdoc />
     protected override void OnCreate() => instance = this;
 

@@ -28,6 +28,8 @@ public sealed class PlayParticleEffect : Behaviour
     /// <summary>The spawner of the current screen.</summary>
     public static PlayParticleEffect? Instance => instance;
 
+    static PlayParticleEffect() => Singletons.Register(() => instance = null);
+
     /// <inheritdoc />
     protected override void OnCreate() => instance = this;
 

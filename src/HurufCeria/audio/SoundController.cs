@@ -48,6 +48,8 @@ public class SoundController : Behaviour
     /// <summary>The controller in force.</summary>
     public static SoundController? Instance => instance;
 
+    static SoundController() => Singletons.Register(() => instance = null);
+
     /// <inheritdoc />
     protected override void OnCreate()
     {

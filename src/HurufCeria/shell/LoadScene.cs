@@ -19,6 +19,8 @@ public sealed class LoadScene : Behaviour
     /// <summary>The most recently created navigator.</summary>
     public static LoadScene? Instance => instance;
 
+    static LoadScene() => Singletons.Register(() => instance = null);
+
     /// <inheritdoc />
     protected override void OnCreate() => instance = this;
 

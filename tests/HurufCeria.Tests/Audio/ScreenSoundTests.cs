@@ -9,8 +9,6 @@ namespace HurufCeria.Tests.Audio;
 // The game's own screens: one music source carried from screen to screen, and the settings sliders acting on it.
 public class ScreenSoundTests
 {
-    public ScreenSoundTests() => SoundController.instance = null;
-
     private static HeadlessHost Game() => new(GameScenes.Create());
 
     private static IReadOnlyList<PlayRecord> Music(HeadlessHost h) => h.Audio.Plays.Where(p => p.Clip.Name == "music_loop").ToList();

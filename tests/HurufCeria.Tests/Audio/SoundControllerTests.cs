@@ -15,8 +15,6 @@ public class SoundControllerTests
     private static readonly AudioClip Tune = new("tune", 20);
 
     // The controller in force is static; each test starts with none, as a fresh launch does.
-    public SoundControllerTests() => SoundController.instance = null;
-
     // One controller with both sliders and both sources, the screen's own first-launch defaults.
     private static SoundController Controlled(Game g, bool replace = false, bool keep = false)
     {
@@ -66,7 +64,6 @@ public class SoundControllerTests
 
         prefs.SetFloat(PreferenceKeys.MusicVolume, 0.25f);
         prefs.SetInt(PreferenceKeys.MusicStatus, 0);
-        SoundController.instance = null;
         var later = Host(prefs).Launch();
         c = Controller(later);
         Assert.Empty(later.Log);
@@ -78,7 +75,6 @@ public class SoundControllerTests
         Assert.Equal(0.25f, later.Audio.Plays.Single().Volume);
 
         prefs.DeleteAll();
-        SoundController.instance = null;
         Assert.Equal(new[] { "first time" }, Host(prefs).Launch().Log);
     }
 

@@ -142,4 +142,22 @@ public class FrameOrderTests
         c.SetSiblingIndex(0);
         Assert.Equal(new[] { "c", "b" }, a.Children.Select(o => o.Name));
     }
+
+    private sealed class Lone : Behaviour
+    {
+        public static Lone? instance;
+        static Lone() => Singletons.Register(() => instance = null);
+        protected internal override void OnCreate() => instance = this;
+    }
+
+    [Fact]
+    public void A_new_game_forgets_the_singletons_of_the_one_before()
+    {
+        TestScenes.Host(("A", g => g.CreateObject("lone").Add(new Lone())));
+        Assert.NotNull(Lone.instance);
+
+        TestScenes.Host(("A", TestScenes.Empty));
+
+        Assert.Null(Lone.instance);
+    }
 }
