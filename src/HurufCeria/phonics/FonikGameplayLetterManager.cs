@@ -169,14 +169,7 @@ public sealed class FonikGameplayLetterManager : Behaviour, IFonikLessonButtons
         }
 
         foreach (var wait in FonikLesson.LetterPass(goAlphabets, card)) yield return wait;
-        FonikLesson.PlayEffect();
-        if (!autoPlay)
-        {
-            CompleteLearn();
-            yield break;
-        }
-        yield return Wait.Seconds(1.5);
-        CompleteLearn();
+        foreach (var wait in EndOfCard()) yield return wait;
     }
 
     // The six-letter end of the card: letters under the picture, the effect, then with autoplay 1.5 s and the next card.
@@ -184,6 +177,12 @@ public sealed class FonikGameplayLetterManager : Behaviour, IFonikLessonButtons
     {
         if (CurrentCard is not { } card) yield break;
         foreach (var wait in FonikLesson.PictureAlphabets(goPictureAlphabet, card)) yield return wait;
+        foreach (var wait in EndOfCard()) yield return wait;
+    }
+
+    // Both ends of a card: the effect, then with autoplay 1.5 s and the next card (autoplay is read after the wait).
+    private IEnumerable<Wait> EndOfCard()
+    {
         FonikLesson.PlayEffect();
         if (!autoPlay)
         {
