@@ -21,13 +21,15 @@ public static class EffectTemplates
     /// <summary>The effects in index order (0 sparkle, 1 stars, 2 confetti, 3 fireworks, 4 bubbles).</summary>
     public static IReadOnlyList<Effect> All(Game game) =>
     [
-        new(Recipe("Sparkle Burst", _ => new ParticleSystem
+        // The lessons' card-done effect: big golden sparkles, easy to see over the sky and the picture.
+        new(Recipe("Sparkle Burst", g => new ParticleSystem
         {
-            Bursts = [new ParticleBurst(40)],
-            Speed = new(1.5f, 4.5f), Drag = 2.2f, Gravity = new Vector2(0, -0.6f),
-            Lifetime = new(0.6f, 1.2f), StartSize = new(0.12f, 0.3f), EndSizeFactor = 0.1f,
-            StartColors = [Color32.White, Palette.Sun, Color32.Hex("#FFF3B0"), Color32.Hex("#BDE7FF")],
-        }), 1.5f, "audio/effects/sparkle.ogg"),
+            Bursts = [new ParticleBurst(26), new ParticleBurst(14, 0.15f)],
+            Sprite = Pictures.TryLoad(g, $"icons/{Icons.Sparkle}.png"),
+            Speed = new(4f, 9f), Drag = 1.7f, Gravity = new Vector2(0, -2f),
+            Lifetime = new(0.9f, 1.4f), StartSize = new(0.8f, 1.4f), EndSizeFactor = 0.45f,
+            Spin = new(-180, 180), StartColors = [Color32.White, Color32.Hex("#FFF3B0"), Color32.Hex("#FFD6F0")],
+        }), 1.8f, "audio/effects/sparkle.ogg"),
 
         new(Recipe("Star Burst", g => new ParticleSystem
         {
