@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
+using HurufCeria.Tests.Audio;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -25,7 +26,10 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
     // period (about 10 ms) and the 5 ms envelope window: at most about 65 ms.
     private const double Tolerance = 0.080;
 
-    [RealOutputFact]
+    private static readonly string Script =
+        RealOutput.FindUp(Path.Combine("tests", "lesson-timeline", "record.sh")) ?? "tests/lesson-timeline/record.sh";
+
+    [RealAudioFact]
     public void The_first_card_sounds_where_its_timeline_puts_it()
     {
         var card = FirstCard();
@@ -96,7 +100,7 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
         {
             var run = new ProcessStartInfo("bash")
             {
-                ArgumentList = { RealOutputFactAttribute.Script, Path.Combine(AppContext.BaseDirectory, "HurufCeria.dll"), raw,
+                ArgumentList = { Script, Path.Combine(AppContext.BaseDirectory, "HurufCeria.dll"), raw,
                     seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -141,51 +145,5 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
             else if (quiet != int.MaxValue) quiet++;
         }
         return onsets;
-    }
-}
-
-/// <summary>A test that needs PulseAudio and an X server (running, or startable); skipped with the reason when either cannot be had.</summary>
-public sealed class RealOutputFactAttribute : FactAttribute
-{
-    /// <summary>The recording script, found from the test's output folder up to the repository.</summary>
-    public static readonly string Script = FindScript();
-
-    /// <summary>Checks what the recording needs.</summary>
-    public RealOutputFactAttribute()
-    {
-        var missing = new List<string>();
-        if (!File.Exists(Script)) missing.Add("tests/lesson-timeline/record.sh not found");
-        if (!OnPath("pactl") || !OnPath("parec") || !OnPath("pacat") || !(OnPath("pulseaudio") || Succeeds("pactl", "info")))
-            missing.Add("no PulseAudio (pulseaudio, pactl, parec, pacat)");
-        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 1 } d
-                       && File.Exists($"/tmp/.X11-unix/X{d.TrimStart(':').Split('.')[0]}");
-        if (!display && !OnPath("Xvfb")) missing.Add("no X server and no Xvfb");
-        if (missing.Count > 0) Skip = "real sound output cannot be recorded here: " + string.Join("; ", missing);
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
-
-    private static bool Succeeds(string tool, string args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            return p.WaitForExit(5000) && p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private static string FindScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "lesson-timeline", "record.sh");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return "";
     }
 }
