@@ -26,8 +26,12 @@ internal sealed class InputLatch
         bool touching = GetTouchPointCount() > 0;
         if (IsMouseButtonPressed(MouseButton.Left)) changed = pressed = true;
         if (IsMouseButtonReleased(MouseButton.Left)) changed = released = true;
-        if (IsKeyPressed(KeyboardKey.Escape)) changed = back = true;
-        if (IsKeyPressed(KeyboardKey.F11)) changed = fullscreen = true;
+        // The key queue keeps a press even when its release came before this poll (a quick tap of the key).
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) changed = back = true;
+            if (key == (int)KeyboardKey.F11) changed = fullscreen = true;
+        }
         var pos = touching ? GetTouchPosition(0) : GetMousePosition();
         bool nowHeld = IsMouseButtonDown(MouseButton.Left) || touching;
         bool nowPresent = IsCursorOnScreen();
