@@ -41,7 +41,8 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        var quit = Ui.RoundButton(frame.Content, "Button Quit", new Vector2(-830, 410), 150, Palette.Coral, Icons.Get(game, Icons.Quit));
+        // Bottom corner, away from where every other screen keeps its home button, so a second tap never quits.
+        var quit = Ui.RoundButton(frame.Content, "Button Quit", new Vector2(-830, -410), 150, Palette.Coral, Icons.Get(game, Icons.Quit));
         quit.Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
             Ui.RoundButton(frame.Content, "Button Settings", new Vector2(830, 410), 150, Palette.Teal, Icons.Get(game, Icons.Settings))
