@@ -200,7 +200,7 @@ public sealed class Game
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
-    internal List<SceneObject> RootList(SceneObject obj) => roots;
+    internal List<SceneObject> RootList => roots;
 
     // ---- behaviours ---------------------------------------------------------------------------
 

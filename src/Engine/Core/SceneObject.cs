@@ -143,7 +143,7 @@ public sealed class SceneObject
     /// <summary>Moves this object to position <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        var list = Parent?.children ?? Game.RootList(this);
+        var list = Parent?.children ?? Game.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

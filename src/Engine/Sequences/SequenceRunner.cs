@@ -24,8 +24,15 @@ public sealed class SequenceRunner
     public int Count => running.Count(h => !h.IsDone);
 
     /// <summary>The earliest time a waiting sequence is due, or null when none waits on time.</summary>
-    public double? NextDueTime => running.Where(h => !h.IsDone).Select(h => h.Condition is null ? h.ResumeAt : clock().Now)
-        .DefaultIfEmpty(double.NaN).Min() is var t && double.IsNaN(t) ? null : t;
+    public double? NextDueTime
+    {
+        get
+        {
+            // A sequence waiting on a condition must be checked every frame, so it is due now.
+            var due = running.Where(h => !h.IsDone).Select(h => h.Condition is null ? h.ResumeAt : clock().Now).ToList();
+            return due.Count == 0 ? null : due.Min();
+        }
+    }
 
     internal void Start(SequenceHandle handle)
     {
