@@ -62,11 +62,14 @@ public sealed class ScreenFrame
         Navigator.LoadLevelWithDelay(scene);
     };
 
-    /// <summary>A home button in the top-left corner and the back key leading home.</summary>
+    /// <summary>A home button at the home place and the back key leading home.</summary>
     public Button AddHomeButton()
     {
         Game.CreateObject("Back Key").Add(new BackButton { sceneNameToLoad = SceneNames.Home });
-        var home = Ui.RoundButton(Content, "Button Home", new Vector2(-830, 410), 150, Palette.Coral, Icons.Get(Game, Icons.Home));
-        return home.Bind(LeaveTo(SceneNames.Home));
+        return CornerButton("Button Home", Places.Home, Palette.Coral, Icons.Home).Bind(LeaveTo(SceneNames.Home));
     }
+
+    /// <summary>A round icon button filling <paramref name="place"/>.</summary>
+    public Button CornerButton(string name, Place place, Color32 color, string icon) =>
+        Ui.RoundButton(Content, name, place.At, place.Side, color, Icons.Get(Game, icon));
 }
