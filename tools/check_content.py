@@ -20,7 +20,7 @@ ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
          "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
          "star", "lesson", "title"]
 UI_CLIPS = ["click", "jingle", "praise_bagus", "praise_hebat", "praise_pandai",
-            "cuba_lagi", "applause", "music_loop"]
+            "cuba_lagi", "applause", "music_loop", "matching_instruction"]
 EFFECTS = ["sparkle", "star", "confetti", "fireworks", "bubbles"]  # index order
 CARD_KEYS = {"word", "letters", "picture", "wordClip", "letterClips",
              "sixLetterClip", "pictureClip"}
@@ -33,6 +33,7 @@ LENGTHS = [
     (r"audio/ui/cuba_lagi\.ogg", 0.5, 1.6, True),
     (r"audio/ui/applause\.ogg", 1.5, 2.5, False),
     (r"audio/ui/music_loop\.ogg", 16.0, 30.0, False),
+    (r"audio/ui/matching_instruction\.ogg", 1.8, 3.5, True),
     (r"audio/effects/\w+\.ogg", 0.5, 1.5, False),
     (r"audio/letters/\w\.ogg", 0.3, 0.6, True),
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
@@ -209,6 +210,27 @@ def main():
         for rel in [c["picture"], c["wordClip"], c["sixLetterClip"], c["pictureClip"]] + c["letterClips"]:
             if not os.path.isfile(os.path.join(content, rel)):
                 problem(f"cards.json {w}: {rel} does not exist")
+
+    # matching.json: one entry per card, in card order, each naming that card's
+    # letters, word, picture and letter sound, with an answer id of its own
+    try:
+        matchings = json.load(open(os.path.join(content, "matching.json"), encoding="utf-8"))["matchings"]
+    except (OSError, ValueError, KeyError) as e:
+        problem(f"matching.json: unreadable ({e})")
+        matchings = []
+    if len(matchings) != len(cards):
+        problem(f"matching.json: {len(matchings)} entries for {len(cards)} cards")
+    for m, c in zip(matchings, cards):
+        w, l = c.get("word", "?"), c.get("word", "?")[:1]
+        want = {"question": l.upper() + l, "answerId": ord(l) - 96, "answer": w,
+                "clip": f"audio/letters/{l}.ogg", "picture": f"pictures/{w}.png"}
+        for key, val in want.items():
+            if m.get(key) != val:
+                problem(f"matching.json {w}: {key} is {m.get(key)!r}, want {val!r}")
+        if not re.fullmatch(r"#[0-9A-F]{6}", str(m.get("color"))):
+            problem(f"matching.json {w}: color {m.get('color')!r}")
+    if len({m.get("color") for m in matchings}) != len(matchings):
+        problem("matching.json: two entries share a tint")
 
     # every clip the game uses
     clips = [f"audio/ui/{n}.ogg" for n in UI_CLIPS] + [f"audio/effects/{n}.ogg" for n in EFFECTS]

@@ -48,7 +48,7 @@ public static class LessonScreen
     /// <summary>Name of the message shown when no card can be shown.</summary>
     public const string ProblemName = "Lesson Problem";
     /// <summary>Name of the big home button under that message.</summary>
-    public const string ProblemHomeButton = "Button Go Home";
+    public const string ProblemHomeButton = ProblemCard.HomeButton;
 
     private const float SmallButton = 150;
     private const float ArrowButton = 210;
@@ -163,31 +163,6 @@ public static class LessonScreen
     }
 
     // No card can be shown: a kind word for the child, the exact problem for the parent, and a big way home.
-    private static void ShowProblem(ScreenFrame frame, string problem)
-    {
-        var card = Ui.Panel(frame.Content, ProblemName, new Vector2(0, 40), new Vector2(1400, 640), Palette.Card, radius: 60, shadow: true);
-        Ui.Text(card, "Title", "Alamak! Kad belum sedia.", new Vector2(0, 220), new Vector2(1300, 120), 92, Palette.Coral);
-        Ui.Text(card, "For Parents", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", new Vector2(0, 110), new Vector2(1300, 70), 44, Palette.Ink);
-        Ui.Text(card, "Detail", Wrap(problem, 70), new Vector2(0, -60), new Vector2(1300, 240), 30, Palette.Ink, bold: false);
-        Ui.RoundButton(frame.Content, ProblemHomeButton, new Vector2(0, -380), 200, Palette.Coral, Icons.Get(frame.Game, Icons.Home))
-            .Bind(frame.LeaveTo(SceneNames.Home));
-    }
-
-    // Breaks a long message into lines at spaces and path separators so it stays inside its card.
-    private static string Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = new System.Text.StringBuilder();
-        foreach (var ch in text)
-        {
-            line.Append(ch);
-            if (line.Length >= width && (ch == ' ' || ch == '/'))
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-        }
-        if (line.Length > 0) lines.Add(line.ToString());
-        return string.Join("\n", lines);
-    }
+    private static void ShowProblem(ScreenFrame frame, string problem) =>
+        ProblemCard.Show(frame, ProblemName, "Alamak! Kad belum sedia.", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", problem);
 }
