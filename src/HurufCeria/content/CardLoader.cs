@@ -26,11 +26,19 @@ public static class CardLoader
     /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        CardFile? file;
+        string path;
         try
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), CardJson.Default.CardFile);
+            path = game.Assets.PathOf(relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            return Nothing(game, e.Message);
+        }
+        List<JsonElement> entries;
+        try
+        {
+            entries = ReadEntries(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -45,13 +53,12 @@ public static class CardLoader
             return Nothing(game, $"{path}: not a valid card file ({e.Message})");
         }
 
-        var entries = file?.Cards ?? [];
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
         var cards = new List<FonikCard>();
         string? firstProblem = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            var check = new CardCheck(game, path, i, entries[i]?.Word, needs);
+            var check = new CardCheck(game, path, i, WordOf(entries[i]), needs);
             var card = check.Read(entries[i]);
             if (card is not null) cards.Add(card);
             firstProblem ??= check.FirstProblem;
@@ -60,6 +67,20 @@ public static class CardLoader
             ? Nothing(game, $"{path}: none of its {entries.Count} cards can be shown; the first problem: {firstProblem}")
             : new CardLoadResult(cards.ToArray(), null);
     }
+
+    // Only the file's shape is checked here; each card is read on its own, so one bad card cannot lose the others.
+    private static List<JsonElement> ReadEntries(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must be an object with a \"cards\" list");
+        if (!root.TryGetProperty("cards", out var list) || list.ValueKind == JsonValueKind.Null) return [];
+        if (list.ValueKind != JsonValueKind.Array) throw new JsonException("\"cards\" must be a list");
+        return list.EnumerateArray().Select(e => e.Clone()).ToList();
+    }
+
+    private static string? WordOf(JsonElement entry) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("word", out var w) && w.ValueKind == JsonValueKind.String ? w.GetString() : null;
 
     private static CardLoadResult Nothing(Game game, string problem)
     {
@@ -74,8 +95,19 @@ public static class CardLoader
 
         public string? FirstProblem { get; private set; }
 
-        public FonikCard? Read(CardEntry? entry)
+        public FonikCard? Read(JsonElement element)
         {
+            CardEntry? entry;
+            try
+            {
+                entry = element.Deserialize(CardJson.Default.CardEntry);
+            }
+            catch (JsonException e)
+            {
+                var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "card" : e.Path.TrimStart('$', '.');
+                Problem(field, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
+                return null;
+            }
             if (entry is null)
             {
                 Problem("card", "not a card", required: true);
@@ -107,6 +139,7 @@ public static class CardLoader
         private string Text(string field, string? text)
         {
             if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing", required: true);
+            else if (TextCheck.Problem(text, TextCheck.MaxCardText) is { } problem) Problem(field, problem, required: true);
             return text ?? "";
         }
 
