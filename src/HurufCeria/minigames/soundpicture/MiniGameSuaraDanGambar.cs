@@ -1,11 +1,9 @@
-using System.Globalization;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
-using HurufCeria.Rewards;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 
@@ -115,8 +113,7 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
         isLoaded = true;
         StartSequence(IEGenerateQuestion());
         totalCurrentQuestion++;
-        if (textProCurrentQuestion is not null)
-            textProCurrentQuestion.Text = string.Create(CultureInfo.InvariantCulture, $"{totalCurrentQuestion} / {totalQuestion}");
+        QuizGame.ShowCounter(textProCurrentQuestion, totalCurrentQuestion, totalQuestion);
     }
 
     /// <summary>Plays the current question's sentence.</summary>
@@ -157,8 +154,7 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
     public void CalculateScore()
     {
         totalStar = 3;
-        Log(string.Create(CultureInfo.InvariantCulture,
-            $"total wrong = {totalWrongAnswer} , totalStar = {totalStar} , total correct = {totalCorrectAnswer} , total question solve {totalCurrentQuestion}"));
+        Log(QuizGame.ResultLine(totalWrongAnswer, totalStar, totalCorrectAnswer, totalCurrentQuestion));
         StartSequence(GameOver());
     }
 
@@ -209,13 +205,10 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
         yield return Wait.Seconds(1);
         for (int i = 0; i < totalStar; i++)
         {
-            star[i].SetActive(true);
-            star[i].Get<TweenAnimator>()?.Play(TweenIds.ReceiveStar);
-            star[i].Parent?.Get<TweenAnimator>()?.Play(TweenIds.Rotate);
-            PlayParticleEffect.instance?.SpawnParticleEffect(star[i].Position, StarEffect);
+            QuizGame.ShowStar(star[i], StarEffect);
             yield return Wait.Seconds(1);
         }
-        StarManager.instance?.IncreaseStar(totalStar);
+        QuizGame.PayStars(totalStar);
     }
 
     // A copy of the card template as the last card, placed by the template's own local placement.
