@@ -16,5 +16,6 @@ public static class GameScenes
         new SceneDefinition(SceneNames.PictureLesson, LetterLessonScreen.BuildPicture),
         new SceneDefinition(SceneNames.SoundAndPicture, SoundAndPictureScreen.Build),
         new SceneDefinition(SceneNames.Settings, SettingsScreen.Build),
+        new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),
     });
 }
