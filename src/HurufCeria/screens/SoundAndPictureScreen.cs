@@ -80,7 +80,7 @@ public static class SoundAndPictureScreen
             Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350));
             Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink);
             var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
-            card.Add(new Button()).Bind(selection.SelectAnswer);
+            Ui.MakeButton(card).Bind(selection.SelectAnswer);
             card.WithAppear(0.35f, id: TweenIds.ScaleIn).WithDisappear(0.3f, TweenIds.ScaleOut);
             card.LocalScale = new Vector3(0, 0, 1);
             return card;
