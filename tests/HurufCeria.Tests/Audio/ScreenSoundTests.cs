@@ -28,10 +28,9 @@ public class ScreenSoundTests
         host.Advance(1);
         var slider = host.Find(SettingsScreen.MusicSliderName).Require<Slider>();
         Assert.Equal(1f, slider.Value);
-        // Drag the handle to three tenths of the track, as a finger would.
+        // Put the finger where the handle sits at three tenths of the range.
         var track = slider.Owner;
-        float left = track.Position.X - track.Size.X * track.WorldScale().X / 2;
-        host.PointerDown(new(left + 0.3f * track.Size.X * track.WorldScale().X, track.Position.Y));
+        host.PointerDown(System.Numerics.Vector2.Transform(new(Slider.HandleX(track.Size, 0.3f), 0), track.WorldMatrix));
         host.PointerUp();
         Assert.Equal(0.3f, slider.Value, 3);
         Assert.Equal(0.3f, music.Volume, 3);
