@@ -67,7 +67,10 @@ public static class ScreenAudio
             audioSourceMusic = Music(frame.Game),
         });
 
-    /// <summary>The music source: the one already kept across loads, or a new one playing the music in a loop at the stored level.</summary>
+    /// <summary>
+    /// The music source: the one already kept across loads, or a new one playing the music in a loop at the stored
+    /// level, which dips under every spoken clip.
+    /// </summary>
     public static AudioSource? Music(Game game)
     {
         if (game.Find(MusicName)?.Get<AudioSource>() is { } playing) return playing;
@@ -77,6 +80,7 @@ public static class ScreenAudio
         game.KeepAcrossLoads(obj);
         var source = obj.Add(new AudioSource { Clip = clip, Loop = true, Volume = game.Prefs.GetFloat(PreferenceKeys.MusicVolume) });
         source.Play();
+        obj.Add(new MusicDucking { audioSourceMusic = source });
         return source;
     }
 
