@@ -35,30 +35,15 @@ public static class CardLoader
         {
             return Nothing(game, e.Message);
         }
-        List<JsonElement> entries;
-        try
-        {
-            entries = ReadEntries(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Nothing(game, $"{path}: file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Nothing(game, $"{path}: cannot read the card file ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            return Nothing(game, $"{path}: not a valid card file ({e.Message})");
-        }
-
+        // Each card is read on its own, so one bad card cannot lose the others.
+        var entries = ContentFile.ReadList(path, "cards", "card file", out var unreadable);
+        if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
         var cards = new List<FonikCard>();
         string? firstProblem = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            var check = new CardCheck(game, path, i, WordOf(entries[i]), needs);
+            var check = new CardCheck(game, path, i, ContentFile.TextField(entries[i], "word"), needs);
             var card = check.Read(entries[i]);
             if (card is not null) cards.Add(card);
             firstProblem ??= check.FirstProblem;
@@ -67,20 +52,6 @@ public static class CardLoader
             ? Nothing(game, $"{path}: none of its {entries.Count} cards can be shown; the first problem: {firstProblem}")
             : new CardLoadResult(cards.ToArray(), null);
     }
-
-    // Only the file's shape is checked here; each card is read on its own, so one bad card cannot lose the others.
-    private static List<JsonElement> ReadEntries(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must be an object with a \"cards\" list");
-        if (!root.TryGetProperty("cards", out var list) || list.ValueKind == JsonValueKind.Null) return [];
-        if (list.ValueKind != JsonValueKind.Array) throw new JsonException("\"cards\" must be a list");
-        return list.EnumerateArray().Select(e => e.Clone()).ToList();
-    }
-
-    private static string? WordOf(JsonElement entry) =>
-        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("word", out var w) && w.ValueKind == JsonValueKind.String ? w.GetString() : null;
 
     private static CardLoadResult Nothing(Game game, string problem)
     {
@@ -97,15 +68,10 @@ public static class CardLoader
 
         public FonikCard? Read(JsonElement element)
         {
-            CardEntry? entry;
-            try
+            var entry = ContentFile.ReadEntry(element, CardJson.Default.CardEntry, out var badField);
+            if (badField is not null)
             {
-                entry = element.Deserialize(CardJson.Default.CardEntry);
-            }
-            catch (JsonException e)
-            {
-                var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "card" : e.Path.TrimStart('$', '.');
-                Problem(field, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
+                Problem(badField, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
                 return null;
             }
             if (entry is null)
@@ -145,38 +111,16 @@ public static class CardLoader
 
         private Sprite? Picture(string? relative)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem("picture", "missing", required: true);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Sprite(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem("picture", e.Message, required: true);
-                return null;
-            }
+            var sprite = ContentFile.Picture(game, relative, out var why);
+            if (why is not null) Problem("picture", why, required: true);
+            return sprite;
         }
 
         private AudioClip? Clip(string field, string? relative, bool required)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem(field, "missing", required);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Clip(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem(field, e.Message, required);
-                return null;
-            }
+            var clip = ContentFile.Clip(game, relative, out var why);
+            if (why is not null) Problem(field, why, required);
+            return clip;
         }
 
         private void Problem(string field, string what, bool required)
