@@ -97,7 +97,13 @@ settings|gear
 quit|door
 star|star
 lesson|open-book
-title|books'
+title|books
+parents|locked
+link|link
+erase|wastebasket
+yes|thumbs-up-default
+close|cross-mark
+review|red-heart'
 
 # ------------------------------------------------------------ small helpers
 log() { printf '%s\n' "$*" >&2; }
