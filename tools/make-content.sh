@@ -538,6 +538,7 @@ audio/cards/*_picture.ogg, audio/ui/praise_*.ogg, audio/ui/cuba_lagi.ogg)
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
   sounds of the letters (e.g. b = "beh"), not their names.
+  Home: https://github.com/espeak-ng/espeak-ng
 
 Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
 music_loop.ogg, audio/effects/*.ogg)
@@ -549,13 +550,19 @@ Pictures and icons (pictures/*.png, icons/*.png)
   MIT licence (copy in pictures/LICENSE), rendered to PNG with rsvg-convert
   (librsvg) and centred with ImageMagick. icons/README.md lists which emoji
   each icon came from.
+  Home: https://github.com/microsoft/fluentui-emoji
 
 Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
   Andika by SIL International, SIL Open Font License 1.1 (fonts/OFL.txt),
   taken from the Debian package fonts-sil-andika.
+  Home: https://software.sil.org/andika/
 
 cards.json
   Written by tools/make-content.sh from its table of words.
+
+links.json
+  The grown-ups' screen's links, kept by hand; its credit links are the
+  homes above.
 EOF
 }
 
