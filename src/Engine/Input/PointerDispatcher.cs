@@ -7,7 +7,7 @@ namespace HurufCeria.Engine.Input;
 
 /// <summary>
 /// Turns the frame's pointer state into events on objects: the topmost interface element under the pointer,
-/// else the topmost 2D collider. Each event goes to the nearest object (itself or a parent) that handles it.
+/// else the topmost 2D collider, else the backdrop. Each event goes to the nearest object (itself or a parent) that handles it.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -46,16 +46,26 @@ internal sealed class PointerDispatcher
         if (!input.PointerHeld && !input.PointerReleased) pressed = null;
     }
 
-    /// <summary>The topmost object under a world point that takes pointer events, or null.</summary>
-    public static SceneObject? HitTest(Game game, Vector2 world)
+    /// <summary>
+    /// The topmost object under a world point that takes pointer events, or null. The same order as the
+    /// picture, from the front: interface canvases, then world colliders, then the background canvases.
+    /// </summary>
+    public static SceneObject? HitTest(Game game, Vector2 world) =>
+        TopmostElement(game, world, background: false) ?? TopmostCollider(game, world) ?? TopmostElement(game, world, background: true);
+
+    // Canvases of a layer go by sorting order, elements in tree order: the last one found is drawn on top.
+    private static SceneObject? TopmostElement(Game game, Vector2 world, bool background)
     {
-        SceneObject? ui = null;
-        foreach (var canvas in game.Roots.Where(r => r.ActiveInHierarchy && r.Get<Canvas>() is not null)
+        SceneObject? top = null;
+        foreach (var canvas in game.Roots.Where(r => r.ActiveInHierarchy && r.Get<Canvas>()?.Background == background)
                      .OrderBy(r => r.Require<Canvas>().SortingOrder))
             foreach (var o in canvas.SelfAndDescendants())
-                if (o != canvas && IsUiTarget(o) && Contains(o, o.Size, Vector2.Zero, world)) ui = o;
-        if (ui is not null) return ui;
+                if (o != canvas && IsUiTarget(o) && Contains(o, o.Size, Vector2.Zero, world)) top = o;
+        return top;
+    }
 
+    private static SceneObject? TopmostCollider(Game game, Vector2 world)
+    {
         SceneObject? best = null;
         (int, int) bestOrder = (int.MinValue, int.MinValue);
         foreach (var o in game.AllObjects())

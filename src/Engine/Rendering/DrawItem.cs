@@ -3,10 +3,12 @@ using HurufCeria.Engine.Core;
 
 namespace HurufCeria.Engine.Rendering;
 
-/// <summary>Which pass an item is drawn in: the world first, then the canvases, then effects on top.</summary>
+/// <summary>Which pass an item is drawn in: the backdrop, the world, the interface canvases, then effects on top.</summary>
 public enum DrawLayer
 {
-    /// <summary>A world sprite, under every canvas.</summary>
+    /// <summary>An element of a background canvas, behind every world sprite.</summary>
+    Background,
+    /// <summary>A world sprite, over the backdrop and under every interface canvas.</summary>
     World,
     /// <summary>An interface element of a canvas.</summary>
     Canvas,

@@ -6,16 +6,17 @@ using HurufCeria.Engine.World2D;
 namespace HurufCeria.Engine.Rendering;
 
 /// <summary>
-/// The frame's picture as an ordered list, with no knowledge of any window backend: world sprites sorted by
-/// (sorting group, sprite order, tree order), then each active canvas by its sorting order with its elements
-/// in tree order (parents before children), then the on-top effects. A backend draws the items in order.
+/// The frame's picture as an ordered list, with no knowledge of any window backend: the background canvases,
+/// then world sprites sorted by (sorting group, sprite order, tree order), then the interface canvases, then
+/// the on-top effects. Canvases of one layer go by sorting order, their elements in tree order (parents before
+/// children). A backend draws the items in order; the pointer's hit test follows the same order from the front.
 /// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawItem> items = new();
     private readonly List<DrawShape> shapes = new();
     private readonly List<(DrawItem Item, int Group, int Order, int Seq)> world = new();
-    private readonly List<(int Order, int Seq, List<DrawItem> Items)> canvases = new();
+    private readonly List<(int Order, int Seq, DrawLayer Layer, List<DrawItem> Items)> canvases = new();
     private readonly List<DrawItem> onTop = new();
     private readonly Stack<List<DrawItem>> spareCanvasLists = new();
     private int seq;
@@ -36,9 +37,10 @@ public sealed class DrawList
         foreach (var root in game.Roots.ToArray()) Walk(root, Matrix3x2.Identity, 1f, 0, null);
         world.Sort((a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group)
             : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var w in world) items.Add(w.Item);
         canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var c in canvases) items.AddRange(c.Items);
+        AddCanvases(DrawLayer.Background);
+        foreach (var w in world) items.Add(w.Item);
+        AddCanvases(DrawLayer.Canvas);
         items.AddRange(onTop);
         foreach (var top in onTop)
         {
@@ -48,6 +50,12 @@ public sealed class DrawList
                 shapes[i] = shapes[i] with { Color = shapes[i].Color.Faded(top.Opacity) };
         }
         Signature = ComputeSignature();
+    }
+
+    private void AddCanvases(DrawLayer layer)
+    {
+        foreach (var c in canvases)
+            if (c.Layer == layer) items.AddRange(c.Items);
     }
 
     private void Clear()
@@ -65,7 +73,7 @@ public sealed class DrawList
         seq = 0;
     }
 
-    private void Walk(SceneObject obj, Matrix3x2 parent, float parentOpacity, int group, List<DrawItem>? canvas)
+    private void Walk(SceneObject obj, Matrix3x2 parent, float parentOpacity, int group, (DrawLayer Layer, List<DrawItem> Items)? canvas)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         float opacity = parentOpacity * obj.Opacity;
@@ -77,8 +85,9 @@ public sealed class DrawList
             if (c is SortingGroup g) group = g.SortingOrder;
             else if (c is Canvas cv)
             {
-                canvas = spareCanvasLists.Count > 0 ? spareCanvasLists.Pop() : new List<DrawItem>();
-                canvases.Add((cv.SortingOrder, seq++, canvas));
+                canvas = (cv.Background ? DrawLayer.Background : DrawLayer.Canvas,
+                    spareCanvasLists.Count > 0 ? spareCanvasLists.Pop() : new List<DrawItem>());
+                canvases.Add((cv.SortingOrder, seq++, canvas.Value.Layer, canvas.Value.Items));
             }
         }
         foreach (var c in obj.Components)
@@ -87,7 +96,7 @@ public sealed class DrawList
                 onTop.Add(new DrawItem(c, matrix, opacity, DrawLayer.OnTop));
             else if (IsDrawable(c))
             {
-                if (canvas is not null) canvas.Add(new DrawItem(c, matrix, opacity, DrawLayer.Canvas));
+                if (canvas is { } into) into.Items.Add(new DrawItem(c, matrix, opacity, into.Layer));
                 else world.Add((new DrawItem(c, matrix, opacity, DrawLayer.World), group, (c as SpriteRenderer)?.SortingOrder ?? 0, seq++));
             }
         }

@@ -41,12 +41,10 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        // Bottom corner, away from where every other screen keeps its home button, so a second tap never quits.
-        var quit = Ui.RoundButton(frame.Content, "Button Quit", new Vector2(-830, -410), 150, Palette.Coral, Icons.Get(game, Icons.Quit));
-        quit.Bind(home.QuitApplication);
+        frame.CornerButton("Button Quit", Places.Quit, Palette.Coral, Icons.Quit).Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
-            Ui.RoundButton(frame.Content, "Button Settings", new Vector2(830, 410), 150, Palette.Teal, Icons.Get(game, Icons.Settings))
-                .Bind(frame.LeaveTo(SceneNames.Settings));
+            frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
+        StarLabel.Add(frame, Places.StarTotalBesideSettings);
         frame.Finish();
     }
 }

@@ -6,8 +6,8 @@ using HurufCeria.Shell;
 namespace HurufCeria.Screens;
 
 /// <summary>
-/// What every screen shares: the canvas over a sky with soft clouds, a navigator, the transition curtain
-/// and its manager. Screens add their own pieces to <see cref="Content"/>, then call <see cref="Finish"/>.
+/// What every screen shares: a sky with soft clouds at the back, the interface canvas over the world, a
+/// navigator, the transition curtain and its manager. Screens add their own pieces to <see cref="Content"/>, then call <see cref="Finish"/>.
 /// </summary>
 public sealed class ScreenFrame
 {
@@ -25,7 +25,7 @@ public sealed class ScreenFrame
     /// <summary>The screen's canvas.</summary>
     public SceneObject Canvas { get; }
 
-    /// <summary>Where the screen's own pieces go, above the background.</summary>
+    /// <summary>Where the screen's own interface pieces go, above the background and any world sprite.</summary>
     public SceneObject Content { get; }
 
     /// <summary>The screen's navigator.</summary>
@@ -34,14 +34,15 @@ public sealed class ScreenFrame
     /// <summary>The transition panel, once <see cref="Finish"/> has run.</summary>
     public SceneObject? TransitionPanelObject { get; private set; }
 
-    /// <summary>Starts a screen with its background and navigator.</summary>
+    /// <summary>Starts a screen with its background (behind any world sprite) and navigator.</summary>
     public static ScreenFrame Begin(Game game, Color32? sky = null)
     {
-        var canvas = Engine.UI.Canvas.Create(game);
+        var backdrop = Engine.UI.Canvas.Create(game, "Backdrop", background: true);
         var full = new Vector2(Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight);
-        var background = Ui.Panel(canvas, "Background", Vector2.Zero, full, sky ?? Palette.Sky, radius: 0);
+        var background = Ui.Panel(backdrop, "Background", Vector2.Zero, full, sky ?? Palette.Sky, radius: 0);
         foreach (var (x, y, d) in new[] { (-760f, 380f, 420f), (820f, 300f, 360f), (-620f, -470f, 300f), (700f, -420f, 460f) })
             Ui.Panel(background, "Cloud", new Vector2(x, y), new Vector2(d), Palette.Cloud, radius: d / 2);
+        var canvas = Engine.UI.Canvas.Create(game);
         var content = Ui.Node(canvas, "Content", Vector2.Zero, Vector2.Zero);
         var navigator = game.CreateObject("Navigator").Add(new LoadScene { delayTime = TransitionPanel.CoverSeconds });
         return new ScreenFrame(game, canvas, content, navigator);
@@ -62,11 +63,14 @@ public sealed class ScreenFrame
         Navigator.LoadLevelWithDelay(scene);
     };
 
-    /// <summary>A home button in the top-left corner and the back key leading home.</summary>
+    /// <summary>A home button at the home place and the back key leading home.</summary>
     public Button AddHomeButton()
     {
         Game.CreateObject("Back Key").Add(new BackButton { sceneNameToLoad = SceneNames.Home });
-        var home = Ui.RoundButton(Content, "Button Home", new Vector2(-830, 410), 150, Palette.Coral, Icons.Get(Game, Icons.Home));
-        return home.Bind(LeaveTo(SceneNames.Home));
+        return CornerButton("Button Home", Places.Home, Palette.Coral, Icons.Home).Bind(LeaveTo(SceneNames.Home));
     }
+
+    /// <summary>A round icon button filling <paramref name="place"/>.</summary>
+    public Button CornerButton(string name, Place place, Color32 color, string icon) =>
+        Ui.RoundButton(Content, name, place.At, place.Side, color, Icons.Get(Game, icon));
 }
