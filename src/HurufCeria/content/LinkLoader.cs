@@ -55,8 +55,11 @@ public static class LinkLoader
         {
             var entry = entries![i];
             string where = $"{path}: {list}[{i}]";
-            if (string.IsNullOrEmpty(entry?.Url)) continue;
-            if (string.IsNullOrWhiteSpace(entry.Caption))
+            if (entry is null)
+                game.Log.Warn($"{where}: not a link; left out");
+            else if (string.IsNullOrEmpty(entry.Url))
+                continue;
+            else if (string.IsNullOrWhiteSpace(entry.Caption))
                 game.Log.Warn($"{where}: caption: missing; link left out");
             else if (!DeviceServices.IsAllowedUrl(entry.Url))
                 game.Log.Warn($"{where}: url: not an http, https or mailto link; link left out");
