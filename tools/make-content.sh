@@ -467,6 +467,50 @@ make_pictures() {
   } > "$CONTENT_DIR/icons/README.md"
 }
 
+# ------------------------------------------------------------ the spinner toy
+# toys/spinner.png: the spinner, drawn for this game (tools/toys/spinner.svg);
+# toys/<name>.png: the pictures of its speed buttons, slowest first, and of
+# its random button; audio/toys/whirr.ogg: the soft whirr of its turning.
+# picture name|emoji
+TOY_ICONS_TABLE='snail|snail
+tortoise|turtle
+rabbit|rabbit
+horse|horse
+rocket|rocket
+dice|game-die'
+
+make_toys() {
+  log "spinner toy"
+  ensure_emoji
+  local name emoji d="$WORK/toys"
+  mkdir -p "$d" "$CONTENT_DIR/toys" "$CONTENT_DIR/audio/toys"
+  rsvg-convert -w 1024 -h 1024 -f png -o "$d/spinner.png" "$TOOLS_DIR/toys/spinner.svg"
+  convert "$d/spinner.png" -define png:color-type=6 -define png:exclude-chunks=date,time +set comment \
+    "$CONTENT_DIR/toys/spinner.png"
+  while IFS='|' read -r name emoji; do
+    render_svg "$emoji" 256 "$CONTENT_DIR/toys/$name.png"
+  done <<< "$TOY_ICONS_TABLE"
+
+  # whirr: band-passed pink noise over a low hum, fluttering 9 times a second
+  # as the arms pass. 2.0 s hold whole numbers of hum and flutter cycles, and
+  # the noise's own end is cross-faded into its start, so the loop has no seam;
+  # it is then turned to begin where the flutter is quietest (0.0524 s in), so
+  # the encoder's small error at the two ends cannot click. The game plays it
+  # faster and louder as the spinner turns faster.
+  local quiet=0.0524
+  sox -r "$RATE" -c 1 -n "$d/noise.wav" synth 4 pinknoise sinc 250-1400
+  sox "$d/noise.wav" "$d/body.wav" trim 1 2 fade q 0.3
+  sox "$d/noise.wav" "$d/tail.wav" trim 3 0.3 fade q 0 0.3 0.3
+  sox -r "$RATE" -c 1 -n "$d/hum.wav" synth 2 sine 95 vol 0.3
+  sox -m "$d/body.wav" "$d/tail.wav" "$d/noise_loop.wav"
+  sox -m "$d/noise_loop.wav" "$d/hum.wav" "$d/whirr_raw.wav"
+  sox "$d/whirr_raw.wav" "$d/whirr_flutter.wav" tremolo 9 70 gain -n -1
+  sox "$d/whirr_flutter.wav" "$d/whirr_head.wav" trim 0 "$quiet"
+  sox "$d/whirr_flutter.wav" "$d/whirr_rest.wav" trim "$quiet"
+  sox "$d/whirr_rest.wav" "$d/whirr_head.wav" "$d/whirr.wav"
+  put_clip "$d/whirr.wav" audio/toys/whirr.ogg
+}
+
 # ------------------------------------------------------------ fonts
 make_fonts() {
   log "fonts"
@@ -552,6 +596,12 @@ Pictures and icons (pictures/*.png, icons/*.png)
   each icon came from.
   Home: https://github.com/microsoft/fluentui-emoji
 
+Spinner toy (toys/*.png, audio/toys/whirr.ogg)
+  toys/spinner.png is drawn for this project (tools/toys/spinner.svg) and
+  rendered with rsvg-convert; the other toys/*.png are fluentui-emoji
+  pictures as above (snail, turtle, rabbit, horse, rocket, game die). The
+  whirr is synthesised with sox ($sox_v).
+
 Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
   Andika by SIL International, SIL Open Font License 1.1 (fonts/OFL.txt),
   taken from the Debian package fonts-sil-andika.
@@ -584,6 +634,7 @@ main() {
   mkdir -p "$CONTENT_DIR/audio/ui" "$CONTENT_DIR/audio/effects" \
     "$CONTENT_DIR/audio/cards" "$CONTENT_DIR/audio/letters"
   make_pictures
+  make_toys
   make_fonts
   make_ui_sounds
   make_effects

@@ -7,6 +7,7 @@ public sealed class AudioSource : Component
 {
     private IPlayback? playback;
     private float volume = 1f;
+    private float pitch = 1f;
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }
@@ -22,6 +23,22 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Playback rate and pitch, 1 as recorded; changing it changes the sound now playing.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = Math.Clamp(value, MinPitch, MaxPitch);
+            if (playback is not null) playback.Pitch = pitch;
+        }
+    }
+
+    /// <summary>The slowest playback rate a source takes.</summary>
+    public const float MinPitch = 0.25f;
+    /// <summary>The fastest playback rate a source takes.</summary>
+    public const float MaxPitch = 4f;
+
     /// <summary>Whether the clip loops.</summary>
     public bool Loop { get; set; }
 
@@ -34,6 +51,7 @@ public sealed class AudioSource : Component
         Stop();
         if (Clip is null) return;
         playback = Game.Audio.Play(Clip, volume, Loop);
+        if (pitch != 1f) playback.Pitch = pitch;
     }
 
     /// <summary>Stops this source's sound.</summary>

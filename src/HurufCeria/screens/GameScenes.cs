@@ -15,6 +15,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LetterLesson6, LetterLessonScreen.Build6),
         new SceneDefinition(SceneNames.PictureLesson, LetterLessonScreen.BuildPicture),
         new SceneDefinition(SceneNames.Settings, SettingsScreen.Build),
+        new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),
         new SceneDefinition(SceneNames.Parents, ParentsScreen.Build),
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
     });

@@ -121,7 +121,7 @@ public static class LessonScreen
         passes.Require<Image>().Outline = Color32.White;
         var passesLabel = Ui.Text(passes, "Count", "", Vector2.Zero, new Vector2(SmallButton * 0.8f), 72, Palette.OnButton,
             outline: new Color32(0, 0, 0, 70)).Require<Label>();
-        var passesButton = passes.Add(new Button());
+        var passesButton = Ui.MakeButton(passes);
 
         var icons = new[] { Icons.Get(frame.Game, Icons.AutoPlayOn), Icons.Get(frame.Game, Icons.AutoPlayOff) };
         var autoPlay = Ui.RoundButton(content, AutoPlayButton, new Vector2(830, 410), SmallButton, Palette.Leaf, null);

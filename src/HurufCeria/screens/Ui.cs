@@ -1,4 +1,5 @@
 using System.Numerics;
+using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
@@ -62,7 +63,7 @@ public static class Ui
         if (hasCaption)
             Text(o, "Caption", caption!, new Vector2(0, -size.Y * 0.32f), new Vector2(size.X * 0.92f, captionSize * 1.3f),
                 captionSize, Palette.OnButton, outline: new Color32(0, 0, 0, 60));
-        return o.Add(new Button());
+        return MakeButton(o);
     }
 
     /// <summary>A round icon button (home, next, replay ...).</summary>
@@ -72,6 +73,13 @@ public static class Ui
         var o = Panel(parent, name, position, new Vector2(diameter), color, radius: diameter / 2, shadow: true);
         o.Require<Image>().Outline = Color32.White;
         Picture(o, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.62f));
+        return MakeButton(o);
+    }
+
+    /// <summary>Makes <paramref name="o"/> a button that grows under the finger: the one press feedback of every button.</summary>
+    public static Button MakeButton(SceneObject o)
+    {
+        o.Add(new ButtonScaling());
         return o.Add(new Button());
     }
 
