@@ -5,8 +5,8 @@ using HurufCeria.Shell;
 namespace HurufCeria.Screens;
 
 /// <summary>
-/// The screen that erases every star and setting as it starts, says so, and then goes home, where the game
-/// begins again as on its first launch.
+/// The screen that erases every star and setting as it starts, says so, and then goes home by itself (or at once
+/// through its home button), where the game begins again as on its first launch.
 /// </summary>
 public static class ClearProgressScreen
 {
@@ -28,6 +28,7 @@ public static class ClearProgressScreen
             nav.delayTime = HoldSeconds;
             nav.LoadLevelWithDelay(SceneNames.Home);
         });
+        frame.AddHomeButton();
         frame.Finish();
     }
 }

@@ -121,6 +121,6 @@ public sealed class ParentGate
         face.Require<Image>().Outline = Color32.White;
         Ui.Text(face, "Number", "", Vector2.Zero, new Vector2(AnswerSide * 0.9f, AnswerSide * 0.6f), 110, Palette.OnButton,
             outline: new Color32(0, 0, 0, 60));
-        return face.Add(new Button());
+        return Ui.MakeButton(face);
     }
 }

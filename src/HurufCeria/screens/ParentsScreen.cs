@@ -110,6 +110,6 @@ public static class ParentsScreen
         float textLeft = -size.X / 2 + size.Y + 20, textWidth = size.X / 2 - textLeft - 30;
         Ui.Text(face, "Caption", caption, new Vector2(textLeft + textWidth / 2, 0), new Vector2(textWidth, size.Y * 0.7f), 52,
             Palette.OnButton, outline: new Color32(0, 0, 0, 60));
-        return face.Add(new Button());
+        return Ui.MakeButton(face);
     }
 }
