@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using static HurufCeria.MiniGames.MiniGameMatchingCollections;
 
@@ -21,32 +20,24 @@ public static class MatchingLoader
     /// <summary>Loads the entries that can be asked; never throws for bad content.</summary>
     public static MatchingLoadResult Load(Game game, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        MatchingFile? file;
+        string path;
         try
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), MatchingJson.Default.MatchingFile);
+            path = game.Assets.PathOf(relativePath);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (InvalidDataException e)
         {
-            return Nothing(game, $"{path}: file not found");
+            return Nothing(game, e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Nothing(game, $"{path}: cannot read the question file ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            return Nothing(game, $"{path}: not a valid question file ({e.Message})");
-        }
-
-        var entries = file?.Matchings ?? [];
+        // Each entry is read on its own, so one bad entry cannot lose the others.
+        var entries = ContentFile.ReadList(path, "matchings", "question file", out var unreadable);
+        if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count == 0) return Nothing(game, $"{path}: the question file holds no entries");
         var matchings = new List<Matching>();
         string? firstProblem = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            var check = new EntryCheck(game, path, i, entries[i]?.Question);
+            var check = new EntryCheck(game, path, i, ContentFile.TextField(entries[i], "question"));
             if (check.Read(entries[i]) is { } matching) matchings.Add(matching);
             firstProblem ??= check.FirstProblem;
         }
@@ -68,8 +59,14 @@ public static class MatchingLoader
 
         public string? FirstProblem { get; private set; }
 
-        public Matching? Read(MatchingEntry? entry)
+        public Matching? Read(JsonElement element)
         {
+            var entry = ContentFile.ReadEntry(element, MatchingJson.Default.MatchingEntry, out var badField);
+            if (badField is not null)
+            {
+                Problem(badField, "not the right kind of value (a whole number for answerId, text for the others)");
+                return null;
+            }
             if (entry is null)
             {
                 Problem("entry", "not a question entry");
@@ -79,8 +76,10 @@ public static class MatchingLoader
             if (entry.AnswerId is null) Problem("answerId", "missing");
             var answer = Text("answer", entry.Answer);
             var color = Tint(entry.Color);
-            var clip = Load("clip", entry.Clip, game.Assets.Clip);
-            var picture = Load("picture", entry.Picture, game.Assets.Sprite);
+            var clip = ContentFile.Clip(game, entry.Clip, out var clipProblem);
+            if (clipProblem is not null) Problem("clip", clipProblem);
+            var picture = ContentFile.Picture(game, entry.Picture, out var pictureProblem);
+            if (pictureProblem is not null) Problem("picture", pictureProblem);
             if (broken || clip is null || picture is null) return null;
             return new Matching
             {
@@ -96,6 +95,7 @@ public static class MatchingLoader
         private string Text(string field, string? text)
         {
             if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing");
+            else if (TextCheck.Problem(text, TextCheck.MaxCardText) is { } problem) Problem(field, problem);
             return text ?? "";
         }
 
@@ -106,30 +106,6 @@ public static class MatchingLoader
                 return Color32.Hex(hex);
             Problem("color", hex is null ? "missing" : $"\"{hex}\" is not a colour like \"#FF9F1C\"");
             return default;
-        }
-
-        // A content path must stay inside the content folder: no rooted paths, no "..".
-        private T? Load<T>(string field, string? relative, Func<string, T> load) where T : class
-        {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem(field, "missing");
-                return null;
-            }
-            if (Path.IsPathRooted(relative) || relative.Split('/', '\\').Contains(".."))
-            {
-                Problem(field, $"\"{relative}\" leaves the content folder");
-                return null;
-            }
-            try
-            {
-                return load(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem(field, e.Message);
-                return null;
-            }
         }
 
         private void Problem(string field, string what)

@@ -46,9 +46,9 @@ public static class LessonScreen
     /// <summary>Name of the effect button.</summary>
     public const string SparkleButton = "Button Sparkle";
     /// <summary>Name of the message shown when no card can be shown.</summary>
-    public const string ProblemName = "Lesson Problem";
+    public const string ProblemName = ProblemPanel.Name;
     /// <summary>Name of the big home button under that message.</summary>
-    public const string ProblemHomeButton = ProblemCard.HomeButton;
+    public const string ProblemHomeButton = ProblemPanel.HomeButton;
 
     private const float SmallButton = 150;
     private const float ArrowButton = 210;
@@ -67,7 +67,7 @@ public static class LessonScreen
         ScreenAudio.Add(frame);
         var cards = CardLoader.Load(game, needs);
         if (cards.Cards.Length == 0)
-            ShowProblem(frame, cards.Problem ?? "");
+            ProblemPanel.Show(frame, "Alamak! Kad belum sedia.", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", cards.Problem ?? "");
         else
         {
             game.CreateObject(FonikCollections.ObjectName).Add(new FonikCollections { fonikCards = cards.Cards });
@@ -121,7 +121,7 @@ public static class LessonScreen
         passes.Require<Image>().Outline = Color32.White;
         var passesLabel = Ui.Text(passes, "Count", "", Vector2.Zero, new Vector2(SmallButton * 0.8f), 72, Palette.OnButton,
             outline: new Color32(0, 0, 0, 70)).Require<Label>();
-        var passesButton = passes.Add(new Button());
+        var passesButton = Ui.MakeButton(passes);
 
         var icons = new[] { Icons.Get(frame.Game, Icons.AutoPlayOn), Icons.Get(frame.Game, Icons.AutoPlayOff) };
         var autoPlay = Ui.RoundButton(content, AutoPlayButton, new Vector2(830, 410), SmallButton, Palette.Leaf, null);
@@ -161,8 +161,4 @@ public static class LessonScreen
             Sparkle.Bind(lesson.PlayEffect);
         }
     }
-
-    // No card can be shown: a kind word for the child, the exact problem for the parent, and a big way home.
-    private static void ShowProblem(ScreenFrame frame, string problem) =>
-        ProblemCard.Show(frame, ProblemName, "Alamak! Kad belum sedia.", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", problem);
 }

@@ -37,7 +37,7 @@ public static class MatchingCards
             Ui.Picture(o, "Hear", hear, new Vector2(QuestionSize.X / 2 - 52, QuestionSize.Y / 2 - 52), new Vector2(70));
             Ui.Text(o, "Text", "", new Vector2(0, -6), QuestionSize - new Vector2(60, 30), 190, Palette.Ink, outline: Color32.White);
             var card = o.Add(new FlashCardMatching());
-            o.Add(new Button()).Bind(card.PlayClipAnswer);
+            Ui.MakeButton(o).Bind(card.PlayClipAnswer);
             return o.WithAppear(0.35f, playOnStart: true);
         });
     }
@@ -63,7 +63,7 @@ public static class MatchingCards
             Id = TweenIds.Wrong, Kind = TweenKind.Rotate, From = Vector3.Zero, To = new Vector3(9, 0, 0), Duration = 0.6f,
             Ease = Shake,
         });
-        o.Add(new Button()).Bind(card.CheckAnswerBetulSalah);
+        Ui.MakeButton(o).Bind(card.CheckAnswerBetulSalah);
         return o;
     });
 

@@ -17,8 +17,6 @@ public static class MatchingScreen
     public const string QuestionName = "Question";
     /// <summary>Name of the answer cards' parent.</summary>
     public const string AnswersName = "Answers";
-    /// <summary>Name of the message shown when no question can be asked.</summary>
-    public const string ProblemName = "Matching Problem";
     /// <summary>Answer cards per question.</summary>
     public const int TotalSetOfAnswer = 3;
     /// <summary>Content path of the instruction played before every question.</summary>
@@ -33,7 +31,7 @@ public static class MatchingScreen
         var quiz = QuizScreen.Begin(game, withCoins: true);
         var loaded = MatchingLoader.Load(game);
         if (loaded.Matchings.Length == 0)
-            ProblemCard.Show(quiz.Frame, ProblemName, "Alamak! Soalan belum sedia.",
+            ProblemPanel.Show(quiz.Frame, "Alamak! Soalan belum sedia.",
                 "Untuk ibu bapa: soalan permainan padanan tidak dapat dibuka.", loaded.Problem ?? "");
         else
         {

@@ -7,7 +7,7 @@ using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
 
-namespace HurufCeria.Tests.MiniGames;
+namespace HurufCeria.Tests.MiniGames.Matching;
 
 /// <summary>
 /// A temporary content folder for the matching screen: silent clips of exact lengths (the instruction, praise,

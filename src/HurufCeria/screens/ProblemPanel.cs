@@ -1,17 +1,20 @@
 using System.Numerics;
+using HurufCeria.Engine.Core;
 
 namespace HurufCeria.Screens;
 
-/// <summary>What a screen shows when its content cannot be used: a kind word for the child, the exact problem for the parent, and a big way home.</summary>
-public static class ProblemCard
+/// <summary>What a screen shows when its content cannot be had: a kind word for the child, the exact problem for the parent, and a big way home.</summary>
+public static class ProblemPanel
 {
-    /// <summary>Name of the big home button under the card.</summary>
+    /// <summary>Name of the message card.</summary>
+    public const string Name = "Content Problem";
+    /// <summary>Name of the big home button under the message.</summary>
     public const string HomeButton = "Button Go Home";
 
-    /// <summary>Shows the card <paramref name="name"/> with <paramref name="title"/> for the child, <paramref name="forParents"/> and the <paramref name="problem"/> itself.</summary>
-    public static void Show(ScreenFrame frame, string name, string title, string forParents, string problem)
+    /// <summary>Shows <paramref name="title"/> for the child, <paramref name="forParents"/> and the <paramref name="problem"/> itself.</summary>
+    public static void Show(ScreenFrame frame, string title, string forParents, string problem)
     {
-        var card = Ui.Panel(frame.Content, name, new Vector2(0, 40), new Vector2(1400, 640), Palette.Card, radius: 60, shadow: true);
+        var card = Ui.Panel(frame.Content, Name, new Vector2(0, 40), new Vector2(1400, 640), Palette.Card, radius: 60, shadow: true);
         Ui.Text(card, "Title", title, new Vector2(0, 220), new Vector2(1300, 120), 92, Palette.Coral);
         Ui.Text(card, "For Parents", forParents, new Vector2(0, 110), new Vector2(1300, 70), 44, Palette.Ink);
         Ui.Text(card, "Detail", Wrap(problem, 70), new Vector2(0, -60), new Vector2(1300, 240), 30, Palette.Ink, bold: false);

@@ -3,7 +3,7 @@ using HurufCeria.Engine.UI;
 using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 
-namespace HurufCeria.Tests.MiniGames;
+namespace HurufCeria.Tests.MiniGames.Matching;
 
 /// <summary>The matching game's question file: what a teacher's mistake does, and the file the game ships with.</summary>
 public sealed class MatchingLoaderTests : IDisposable
@@ -15,9 +15,10 @@ public sealed class MatchingLoaderTests : IDisposable
     [Theory]
     [InlineData("question", "", "missing")]
     [InlineData("answerId", null, "missing")]
+    [InlineData("answerId", "two", "not the right kind of value")]
     [InlineData("color", "orange", "is not a colour")]
     [InlineData("clip", "audio/nothing.wav", "file not found")]
-    [InlineData("picture", "../pictures/ayam.png", "leaves the content folder")]
+    [InlineData("picture", "../pictures/ayam.png", "outside the content folder")]
     public void A_broken_entry_is_skipped_with_one_line_naming_file_entry_and_field_and_the_others_are_asked(
         string field, string? value, string why)
     {
@@ -42,11 +43,11 @@ public sealed class MatchingLoaderTests : IDisposable
         var host = content.Open();
 
         Assert.Null(MiniGameMatching.instance);
-        var detail = host.Find(MatchingScreen.ProblemName).FindChild("Detail")!.Require<Label>().Text;
+        var detail = host.Find(ProblemPanel.Name).FindChild("Detail")!.Require<Label>().Text;
         Assert.Contains("matching.json", detail.Replace("\n", ""));
         Assert.Contains(host.Log, l => l.StartsWith("warning: ") && l.Contains("not a valid question file"));
         host.Advance(1);
-        host.Tap(ProblemCard.HomeButton);
+        host.Tap(ProblemPanel.HomeButton);
         host.Advance(1);
         Assert.Equal(SceneNames.Home, host.Scene);
     }

@@ -7,7 +7,7 @@ using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Phonics;
 
-namespace HurufCeria.Tests.MiniGames;
+namespace HurufCeria.Tests.MiniGames.Matching;
 
 /// <summary>The matching screen played headless by taps over small question lists with exact clip lengths.</summary>
 public sealed class MatchingGameTests : IDisposable
