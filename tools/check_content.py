@@ -41,6 +41,7 @@ LENGTHS = [
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
+    (r"audio/sentences/\w+\.ogg", 1.0, 4.0, True),
 ]
 
 problems = []
@@ -219,6 +220,24 @@ def main():
     for c in cards:
         if set(c) == CARD_KEYS:
             clips += [c["wordClip"], c["letterClips"][0], c["sixLetterClip"], c["pictureClip"]]
+    # sentences.json: record 0 the example, every question's clip and pictures present
+    try:
+        questions = json.load(open(os.path.join(content, "sentences.json"), encoding="utf-8"))["questions"]
+    except (OSError, ValueError, KeyError) as e:
+        problem(f"sentences.json: unreadable ({e})")
+        questions = []
+    if questions and questions[0].get("example") is not True:
+        problem("sentences.json: record 0 is not marked as the example")
+    if len(questions) < 17:
+        problem(f"sentences.json: {len(questions)} records, want the example and at least 16 questions")
+    for i, q in enumerate(questions):
+        shown = [q.get("answer") or {}] + (q.get("wrong") or [])
+        for rel in [c.get("picture", "") for c in shown]:
+            if not os.path.isfile(os.path.join(content, rel)):
+                problem(f"sentences.json question {i}: {rel!r} does not exist")
+        if i > 0 and q.get("clip") not in clips:
+            clips.append(q.get("clip", ""))
+
     for rel in clips:
         xs = check_clip(content, rel, recorded)
         if xs is None or rel in recorded:

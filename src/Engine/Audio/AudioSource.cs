@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
 
     private IPlayback? playback;
     private float volume = 1f;
+    private float gain = 1f;
     private float pitch = 1f;
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
@@ -24,7 +25,18 @@ public sealed class AudioSource : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (playback is not null) playback.Volume = volume;
+            if (playback is not null) playback.Volume = volume * gain;
+        }
+    }
+
+    /// <summary>A gain 0..1 applied under <see cref="Volume"/> (to dip a sound under another), leaving the volume as set.</summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            gain = Math.Clamp(value, 0f, 1f);
+            if (playback is not null) playback.Volume = volume * gain;
         }
     }
 
@@ -50,7 +62,7 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        playback = Game.Audio.Play(Clip, volume, Loop);
+        playback = Game.Audio.Play(Clip, volume * gain, Loop);
         if (pitch != 1f) playback.Pitch = pitch;
     }
 

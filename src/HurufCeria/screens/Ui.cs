@@ -86,25 +86,25 @@ public static class Ui
     /// <summary>The animator of an object, added when missing.</summary>
     public static TweenAnimator Tweens(SceneObject o) => o.Get<TweenAnimator>() ?? o.Add(new TweenAnimator());
 
-    /// <summary>Adds a pop-in "appear" (scale from nothing with a little overshoot).</summary>
+    /// <summary>Adds a pop-in "appear" (scale from nothing with a little overshoot), or the same under another <paramref name="id"/>.</summary>
     public static SceneObject WithAppear(this SceneObject o, float duration = 0.45f, float delay = 0, bool playOnStart = false,
-        Action? onComplete = null)
+        Action? onComplete = null, string id = TweenIds.Appear)
     {
         Tweens(o).Add(new Tween
         {
-            Id = TweenIds.Appear, Kind = TweenKind.Scale, From = new Vector3(0, 0, 1), To = Vector3.One,
+            Id = id, Kind = TweenKind.Scale, From = new Vector3(0, 0, 1), To = Vector3.One,
             Duration = duration, Delay = delay, Ease = Eases.BackOut, OnComplete = onComplete,
         }, playOnStart);
         if (playOnStart) o.LocalScale = new Vector3(0, 0, 1);
         return o;
     }
 
-    /// <summary>Adds a shrink-away "disappear".</summary>
-    public static SceneObject WithDisappear(this SceneObject o, float duration = 0.3f)
+    /// <summary>Adds a shrink-away "disappear", or the same under another <paramref name="id"/>.</summary>
+    public static SceneObject WithDisappear(this SceneObject o, float duration = 0.3f, string id = TweenIds.Disappear)
     {
         Tweens(o).Add(new Tween
         {
-            Id = TweenIds.Disappear, Kind = TweenKind.Scale, From = Vector3.One, To = new Vector3(0, 0, 1),
+            Id = id, Kind = TweenKind.Scale, From = Vector3.One, To = new Vector3(0, 0, 1),
             Duration = duration, Ease = Eases.BackIn,
         });
         return o;
