@@ -72,6 +72,7 @@ public sealed class GrownUpsWindowTests
     }
 
     [WindowClicksFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_gate_the_links_and_the_erase_work_with_real_clicks_in_a_real_window()
     {
         var plan = Replay();
@@ -81,14 +82,11 @@ public sealed class GrownUpsWindowTests
         var store = PreferenceStore.Open(PreferenceLocation.FilePathIn(data), _ => { });
         Stored(store);
         store.Flush();
-        var record = temp.File("browser-argv.txt");
-        var browser = temp.File("browser.sh");
-        File.WriteAllText(browser, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}.part' && mv '{record}.part' '{record}'\n");
-        Run("chmod", "+x", browser);
+        var browser = new StandInBrowser(temp);
 
         var lines = new List<string>();
         using var game = GameProcess.Start(
-            ["--scene", SceneNames.Home, "--seed", Seed.ToString(), "--data-dir", data, "--browser", browser, "--size", "1280x720"],
+            ["--scene", SceneNames.Home, "--seed", Seed.ToString(), "--data-dir", data, "--browser", browser.Program, "--size", "1280x720"],
             new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         game.BeginOutputReadLine();
@@ -151,13 +149,10 @@ public sealed class GrownUpsWindowTests
             Eventually(() => IsCream(gateOnly), "the gate did not open again");
             Click(plan.Right);
             Eventually(() => Near(At(plan.Link + new Vector2(340, 0)), Palette.Grape), "a right answer did not lead to the grown-ups' screen");
-            Assert.False(File.Exists(record), "a link opened before one was asked for");
+            Assert.False(browser.Started, "a link opened before one was asked for");
 
             Click(plan.Link);
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(record) && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            Assert.True(File.Exists(record), $"the stand-in browser was not started:\n{Said()}");
-            Assert.Equal(["1", "https://software.sil.org/andika/"], File.ReadAllLines(record));
+            Assert.Equal(["1", "https://software.sil.org/andika/"], browser.Received());
 
             int before;
             lock (lines) before = lines.Count;
