@@ -85,8 +85,8 @@ public static class ScreenAudio
             button.Bind(() => PlayAudio.instance?.PlayAudioClipButton());
     }
 
-    // A missing or broken clip is logged and plays nothing, so one bad file never stops a screen.
-    private static AudioClip? Clip(Game game, string path)
+    /// <summary>The clip at a content path, or null with a warning: one bad file never stops a screen, it only plays nothing.</summary>
+    public static AudioClip? Clip(Game game, string path)
     {
         try
         {
