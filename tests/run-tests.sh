@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds the whole tree and runs every test: the xunit suite (which opens real windows under X, starting its
-# own Xvfb when DISPLAY is unset) and the content tools' checks. Ends with "N passed, N failed" and exits
+# Builds the whole tree and runs every test: the xunit suite (which starts its own Xvfb and PulseAudio for the
+# real-window and real-sound tests and ends them when it ends) and the content tools' checks. Ends with "N passed, N failed" and exits
 # non-zero when anything failed or did not build.
 set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."

@@ -22,6 +22,8 @@ ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
 UI_CLIPS = ["click", "jingle", "praise_bagus", "praise_hebat", "praise_pandai",
             "cuba_lagi", "applause", "music_loop"]
 EFFECTS = ["sparkle", "star", "confetti", "fireworks", "bubbles"]  # index order
+TOY_PICTURES = ["snail", "tortoise", "rabbit", "horse", "rocket", "dice"]
+TOY_CLIPS = ["whirr"]
 CARD_KEYS = {"word", "letters", "picture", "wordClip", "letterClips",
              "sixLetterClip", "pictureClip"}
 
@@ -34,12 +36,14 @@ LENGTHS = [
     (r"audio/ui/applause\.ogg", 1.5, 2.5, False),
     (r"audio/ui/music_loop\.ogg", 16.0, 30.0, False),
     (r"audio/effects/\w+\.ogg", 0.5, 1.5, False),
+    (r"audio/toys/whirr\.ogg", 1.5, 3.0, False),
     (r"audio/letters/\w\.ogg", 0.3, 0.6, True),
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
     (r"audio/findme/cari_\w+\.ogg", 1.0, 2.2, True),
     (r"audio/findme/pop\.ogg", 0.03, 0.10, False),
+    (r"audio/sentences/\w+\.ogg", 1.0, 4.0, True),
 ]
 
 problems = []
@@ -214,18 +218,37 @@ def main():
 
     # every clip the game uses
     clips = [f"audio/ui/{n}.ogg" for n in UI_CLIPS] + [f"audio/effects/{n}.ogg" for n in EFFECTS]
+    clips += [f"audio/toys/{n}.ogg" for n in TOY_CLIPS]
     for c in cards:
         if set(c) == CARD_KEYS:
             clips += [c["wordClip"], c["letterClips"][0], c["sixLetterClip"], c["pictureClip"]]
             clips.append(f"audio/findme/cari_{c['word']}.ogg")  # the find-me game's instruction
     clips.append("audio/findme/pop.ogg")
+    # sentences.json: record 0 the example, every question's clip and pictures present
+    try:
+        questions = json.load(open(os.path.join(content, "sentences.json"), encoding="utf-8"))["questions"]
+    except (OSError, ValueError, KeyError) as e:
+        problem(f"sentences.json: unreadable ({e})")
+        questions = []
+    if questions and questions[0].get("example") is not True:
+        problem("sentences.json: record 0 is not marked as the example")
+    if len(questions) < 17:
+        problem(f"sentences.json: {len(questions)} records, want the example and at least 16 questions")
+    for i, q in enumerate(questions):
+        shown = [q.get("answer") or {}] + (q.get("wrong") or [])
+        for rel in [c.get("picture", "") for c in shown]:
+            if not os.path.isfile(os.path.join(content, rel)):
+                problem(f"sentences.json question {i}: {rel!r} does not exist")
+        if i > 0 and q.get("clip") not in clips:
+            clips.append(q.get("clip", ""))
+
     for rel in clips:
         xs = check_clip(content, rel, recorded)
         if xs is None or rel in recorded:
             continue
         if rel.endswith("_six.ogg"):
             check_six(rel, xs)
-        elif rel.endswith("music_loop.ogg"):
+        elif rel.endswith("music_loop.ogg") or rel.endswith("whirr.ogg"):
             check_loop(rel, xs)
 
     for c in cards:
@@ -233,6 +256,9 @@ def main():
             check_png(content, c["picture"], 512)
     for name in ICONS:
         check_png(content, f"icons/{name}.png", 256)
+    for name in TOY_PICTURES:
+        check_png(content, f"toys/{name}.png", 256)
+    check_png(content, "toys/spinner.png", 1024)
 
     for font in ("Andika-Regular.ttf", "Andika-Bold.ttf"):
         path = os.path.join(content, "fonts", font)

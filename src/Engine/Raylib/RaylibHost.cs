@@ -49,6 +49,7 @@ public sealed class RaylibHost : IDisposable
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
+        if (GlfwPointerEvents.Install() is { } why) log.Warn(why + "; a tap shorter than one input poll may be missed");
         // Escape is the game's back key, never a silent quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -114,6 +115,7 @@ public sealed class RaylibHost : IDisposable
             if (!polled) PollInputEvents();
             polled = false;
             if (input.Read()) inputWaiting = true;
+            if (input.TakeResized()) forceRedraw = true;
             if (WindowShouldClose()) break;
             double? scheduled = Game.NextScheduledTime;
             if (settings.ScreenshotPath is not null) scheduled = Math.Min(scheduled ?? double.MaxValue, settings.ScreenshotAt);
@@ -153,7 +155,7 @@ public sealed class RaylibHost : IDisposable
         saved = false;
         drawList.Collect(Game);
         bool focused = IsWindowFocused();
-        if (IsWindowResized() || focused != wasFocused) forceRedraw = true;
+        if (focused != wasFocused) forceRedraw = true;
         wasFocused = focused;
         if (!force && !forceRedraw && drawList.Signature == lastSignature) return false;
         BeginDrawing();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Phonics;
@@ -27,23 +26,8 @@ public static class CardLoader
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
         var path = game.Assets.PathOf(relativePath);
-        CardFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), CardJson.Default.CardFile);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Nothing(game, $"{path}: file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Nothing(game, $"{path}: cannot read the card file ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            return Nothing(game, $"{path}: not a valid card file ({e.Message})");
-        }
+        var file = ContentFile.Read(path, CardJson.Default.CardFile, "card file", out var unreadable);
+        if (unreadable is not null) return Nothing(game, unreadable);
 
         var entries = file?.Cards ?? [];
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
@@ -112,38 +96,16 @@ public static class CardLoader
 
         private Sprite? Picture(string? relative)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem("picture", "missing", required: true);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Sprite(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem("picture", e.Message, required: true);
-                return null;
-            }
+            var sprite = ContentFile.Picture(game, relative, out var why);
+            if (why is not null) Problem("picture", why, required: true);
+            return sprite;
         }
 
         private AudioClip? Clip(string field, string? relative, bool required)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem(field, "missing", required);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Clip(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem(field, e.Message, required);
-                return null;
-            }
+            var clip = ContentFile.Clip(game, relative, out var why);
+            if (why is not null) Problem(field, why, required);
+            return clip;
         }
 
         private void Problem(string field, string what, bool required)

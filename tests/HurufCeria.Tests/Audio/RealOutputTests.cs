@@ -1,65 +1,36 @@
-using System.Diagnostics;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
+using HurufCeria.Tests.Support;
+using HurufCeria.Tests.Window;
 using Xunit.Abstractions;
 
 namespace HurufCeria.Tests.Audio;
 
-/// <summary>A test that needs PulseAudio with the "hc_test" null sink (tests/audio-output/null-sink.sh) and a display; skipped, with the reason, when PulseAudio cannot run.</summary>
+/// <summary>
+/// A test that records the game's real sound: it needs the run's own Xvfb and PulseAudio (tests/HurufCeria.Tests/Support).
+/// Skipped, with the reason, when either is not installed, except under CI, where it fails.
+/// </summary>
 public sealed class RealAudioFactAttribute : FactAttribute
 {
-    /// <summary>Prepares the sink once per run and skips when it cannot be had.</summary>
+    /// <summary>Sets the skip reason when a tool is missing.</summary>
     public RealAudioFactAttribute()
     {
-        if (RealOutput.Unavailable.Value is { } reason) Skip = "real sound output not available: " + reason;
+        if (TestTools.SkipReason(XServer.Unavailable ?? TestPulseAudio.Unavailable) is { } reason) Skip = "real sound output not available: " + reason;
     }
 }
 
-/// <summary>Runs the built game on a PulseAudio null sink and records what it really plays.</summary>
+/// <summary>Helpers for the tests that run the built game on the run's null sink and record what it really plays.</summary>
 internal static class RealOutput
 {
-    public const int Rate = 44100;
-    public const string Sink = "hc_test";
-
-    /// <summary>Null when the sink is ready, else why it is not.</summary>
-    public static readonly Lazy<string?> Unavailable = new(Prepare);
-
-    private static string? Prepare()
-    {
-        var script = FindUp(Path.Combine("tests", "audio-output", "null-sink.sh"));
-        if (script is null) return "tests/audio-output/null-sink.sh not found";
-        var (code, output) = Run("bash", [script], TimeSpan.FromSeconds(30));
-        return code == 0 ? null : output.Trim();
-    }
+    public const int Rate = SinkRecorder.Rate;
+    public const string Sink = TestPulseAudio.Sink;
 
     public static string? FindUp(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, relative))) return Path.Combine(dir.FullName, relative);
         return null;
-    }
-
-    public static (int Code, string Output) Run(string file, string[] args, TimeSpan timeout)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(info)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeout))
-            {
-                p.Kill(entireProcessTree: true);
-                return (-1, $"{file} timed out");
-            }
-            return (p.ExitCode, stdout.Result + stderr.Result);
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return (-1, $"{file}: {e.Message}");
-        }
     }
 
     /// <summary>RMS of 16-bit samples [from, to) in full-scale units (0..32768).</summary>
@@ -84,7 +55,6 @@ public sealed class RealOutputTests : IDisposable
 
     private readonly ITestOutputHelper output;
     private readonly string work = Path.Combine(Path.GetTempPath(), "hc-audio-" + Guid.NewGuid().ToString("N"));
-    private Process? xvfb;
 
     public RealOutputTests(ITestOutputHelper output)
     {
@@ -95,7 +65,7 @@ public sealed class RealOutputTests : IDisposable
     [RealAudioFact]
     public void Music_is_heard_after_the_silent_title_screen_ends_with_the_game_and_follows_the_stored_level()
     {
-        var display = Display();
+        var display = XServer.Display;
         var full = Record(display, musicVolume: 1.0f, "full");
         var fifth = Record(display, musicVolume: 0.2f, "fifth");
 
@@ -138,51 +108,20 @@ public sealed class RealOutputTests : IDisposable
         prefs.SetInt(PreferenceKeys.SfxStatus, 1);
         prefs.Flush();
 
-        var rec = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--raw", "--format=s16le", $"--rate={RealOutput.Rate}", "--channels=1", "--latency-msec=20", "-d", RealOutput.Sink + ".monitor" })
-            rec.ArgumentList.Add(a);
-        using var parec = Process.Start(rec)!;
-        var captured = new MemoryStream();
-        var copy = parec.StandardOutput.BaseStream.CopyToAsync(captured);
-        try
+        short[] samples;
+        using (var recorder = SinkRecorder.Start())
         {
-            // Start the game only once the recorder is receiving, so the silence before the music is on record.
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (Length(captured) < RealOutput.Rate / 5 && DateTime.UtcNow < until) Thread.Sleep(20);
-            Assert.True(Length(captured) > 0, "parec recorded nothing from the sink's monitor");
-
-            var game = RealOutput.FindUp("HurufCeria.dll") ?? throw new FileNotFoundException("the built game HurufCeria.dll");
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { game, "--screenshot", Path.Combine(work, name + ".png"), "--at", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data })
-                info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = display;
-            info.Environment["PULSE_SINK"] = RealOutput.Sink;
-            using var run = Process.Start(info)!;
-            var log = run.StandardOutput.ReadToEndAsync();
-            _ = run.StandardError.ReadToEndAsync();
-            if (!run.WaitForExit(TimeSpan.FromSeconds(GameSeconds + 30)))
-            {
-                run.Kill(entireProcessTree: true);
-                Assert.Fail("the game did not end after its screenshot");
-            }
-            output.WriteLine($"{name}: {log.Result.Trim()}");
-            Assert.DoesNotContain("no sound device", log.Result);
+            var (code, log, errors, timedOut) = GameProcess.Run(
+                ["--screenshot", Path.Combine(work, name + ".png"), "--at", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data],
+                TimeSpan.FromSeconds(GameSeconds + 30),
+                new Dictionary<string, string> { ["DISPLAY"] = display });
+            Assert.False(timedOut, "the game did not end after its screenshot");
+            Assert.True(code == 0, $"{name}: exit code {code}: {errors}");
+            output.WriteLine($"{name}: {log.Trim()}");
+            Assert.DoesNotContain("no sound device", log);
             Thread.Sleep(500);
+            samples = recorder.Stop();
         }
-        finally
-        {
-            parec.Kill();
-            parec.WaitForExit(5000);
-        }
-        copy.Wait(5000);
-
-        var bytes = captured.ToArray();
-        var samples = new short[bytes.Length / 2];
-        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
         int window = RealOutput.Rate / 20;
         int onset = -1;
         for (int i = 0; i + window <= samples.Length; i += window)
@@ -198,36 +137,8 @@ public sealed class RealOutputTests : IDisposable
         return new Recording(samples, onset, level);
     }
 
-    private static long Length(MemoryStream s)
-    {
-        lock (s) return s.Length;
-    }
-
-    // The display the test script gives, or an Xvfb of our own on a free display.
-    private string Display()
-    {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } given) return given;
-        for (int n = 90; n < 110; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            xvfb = Process.Start(info)!;
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            return $":{n}";
-        }
-        throw new InvalidOperationException("no free display for Xvfb");
-    }
-
     public void Dispose()
     {
-        if (xvfb is { HasExited: false })
-        {
-            // A terminated Xvfb removes its lock file; a killed one leaves the display looking taken.
-            RealOutput.Run("kill", ["-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5));
-            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
-        }
-        xvfb?.Dispose();
         try
         {
             Directory.Delete(work, recursive: true);

@@ -3,6 +3,8 @@ using System.Text.Json;
 using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Tests.Audio;
+using HurufCeria.Tests.Support;
+using HurufCeria.Tests.Window;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -105,6 +107,8 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
+            run.Environment["DISPLAY"] = XServer.Display;
+            foreach (var (key, value) in TestPulseAudio.Environment) run.Environment[key] = value;
             using var p = Process.Start(run)!;
             var errors = p.StandardError.ReadToEndAsync();
             p.StandardOutput.ReadToEnd();

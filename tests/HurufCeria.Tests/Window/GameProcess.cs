@@ -1,18 +1,23 @@
 using System.Diagnostics;
+using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 
-/// <summary>Runs the built game as its own process and collects what it printed.</summary>
+/// <summary>
+/// Runs the built game as its own process and collects what it printed. The game only ever sees the run's own
+/// servers: the run's Xvfb once a test has started it (never the user's DISPLAY), and the run's PulseAudio (or,
+/// where PulseAudio is not installed, a server address that does not exist, so nothing plays on the user's speakers).
+/// </summary>
 internal static class GameProcess
 {
     /// <summary>The game's own build output (src/HurufCeria/bin/...), else the copy beside the tests.</summary>
     public static string GameDll { get; } = FindGameDll();
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>.</summary>
+    /// <summary>Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.</summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -20,6 +25,9 @@ internal static class GameProcess
         };
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
+        else info.Environment.Remove("DISPLAY");
+        foreach (var (k, v) in SoundEnvironment()) info.Environment[k] = v;
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -29,6 +37,11 @@ internal static class GameProcess
         p.WaitForExit();
         return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
     }
+
+    private static IReadOnlyDictionary<string, string> SoundEnvironment() =>
+        TestPulseAudio.Unavailable is null
+            ? TestPulseAudio.Environment
+            : new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent/hc-no-sound" };
 
     private static string FindGameDll()
     {

@@ -22,13 +22,12 @@ public sealed class WindowSmokeTests
     public void Each_scene_opens_in_a_window_and_writes_a_screenshot_that_is_not_blank(string scene)
     {
         var display = XServer.Display;
-        Assert.True(display is not null, "Xvfb is installed but no display could be started");
         using var temp = new TempFolder();
         var png = temp.File($"{scene}.png");
         var (code, output, errors, timedOut) = GameProcess.Run(
             new[] { "--scene", scene, "--screenshot", png, "--at", "1", "--size", "1280x720", "--data-dir", temp.File("data") },
             Timeout,
-            new Dictionary<string, string> { ["DISPLAY"] = display!, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         var said = $"\nstdout:\n{output}\nstderr:\n{errors}";
         Assert.False(timedOut, $"{scene}: no screenshot within {Timeout.TotalSeconds} s{said}");
         Assert.True(code == 0, $"{scene}: exit code {code}{said}");

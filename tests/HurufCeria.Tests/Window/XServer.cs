@@ -1,58 +1,78 @@
-using System.Diagnostics;
+using System.Globalization;
+using HurufCeria.Tests.Support;
 using Xunit;
 
 namespace HurufCeria.Tests.Window;
 
-/// <summary>The X display window tests draw on: the one in DISPLAY, else a private Xvfb started once for the run.</summary>
+/// <summary>
+/// The test run's own Xvfb on a free display, started once on first use and ended by pid when the run ends. The
+/// user's DISPLAY is never used: windows of a test run never open on someone's screen or another run's server.
+/// </summary>
 internal static class XServer
 {
-    private const string Watchdog =
-        "\"$1\" \"$2\" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
-        + "while kill -0 \"$3\" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null; wait $x";
+    // Above the displays people pick by hand; the lock file Xvfb takes decides between two runs starting at once.
+    private const int FirstDisplay = 100;
+    private const int LastDisplay = 299;
 
-    private static readonly Lazy<string?> display = new(Open);
+    private static readonly Lazy<string> display = new(Open);
 
-    /// <summary>Why window tests cannot run here, or null when an X server can be had.</summary>
-    public static string? Unavailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null ? null
-            : "no X server: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
+    /// <summary>Why window tests cannot run here, or null when Xvfb is installed.</summary>
+    public static string? Unavailable => TestTools.Missing("xvfb", "Xvfb");
 
-    /// <summary>The display name (":NN"), starting Xvfb when needed; null when none could be opened.</summary>
-    public static string? Display => display.Value;
+    /// <summary>True once this run's Xvfb is up.</summary>
+    public static bool Started => display.IsValueCreated;
 
-    private static string? Open()
+    /// <summary>
+    /// The display name (":NN"), starting Xvfb on first use; throws, saying why, when it cannot. Once started, DISPLAY
+    /// of this process names it, so every program a test starts opens its windows there.
+    /// </summary>
+    public static string Display => display.Value;
+
+    private static string Open()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return existing;
-        if (FindXvfb() is not { } xvfb) return null;
-        for (int n = 90; n < 140; n++)
+        if (Unavailable is { } why) throw new InvalidOperationException(why);
+        var xvfb = TestTools.Find("Xvfb")!;
+        string lastLog = "";
+        for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            // A small shell watches this test process and stops its Xvfb when the tests end, however they end.
-            var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-c", Watchdog, "sh", xvfb, $":{n}", Environment.ProcessId.ToString() }) info.ArgumentList.Add(a);
-            var server = Process.Start(info)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (server.HasExited) continue;
-            return $":{n}";
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var server = OwnedServer.Start(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"]);
+            // Ready once the lock file names this server and its socket is there; an Xvfb that lost the display
+            // to another run exits, and the next number is tried.
+            if (server.WaitUntil(() => OwnsLock(n, server.Id) && File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(10)))
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                return $":{n}";
+            }
+            lastLog = server.Log;
+            server.Stop();
         }
-        return null;
+        throw new InvalidOperationException($"Xvfb could not start on any display from :{FirstDisplay} to :{LastDisplay}: {lastLog}");
     }
 
-    private static string? FindXvfb() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+    private static bool OwnsLock(int display, int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/tmp/.X{display}-lock").Trim() == pid.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
 }
 
-/// <summary>A theory that needs a window; skipped, saying why, only when no X server can be had.</summary>
+/// <summary>A test that needs a window: skipped, saying why, when Xvfb is not installed, except under CI, where it fails.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    /// <summary>Sets the skip reason when there is no Xvfb.</summary>
+    public WindowFactAttribute() => Skip = TestTools.SkipReason(XServer.Unavailable);
+}
+
+/// <summary>A theory that needs a window: skipped, saying why, when Xvfb is not installed, except under CI, where it fails.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    /// <summary>Sets the skip reason when there is no X server.</summary>
-    public WindowTheoryAttribute()
-    {
-        if (XServer.Unavailable is { } why) Skip = why;
-    }
+    /// <summary>Sets the skip reason when there is no Xvfb.</summary>
+    public WindowTheoryAttribute() => Skip = TestTools.SkipReason(XServer.Unavailable);
 }
