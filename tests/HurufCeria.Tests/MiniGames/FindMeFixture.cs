@@ -47,6 +47,18 @@ public sealed class FindMeFixture
 
     public MiniGameCariSaya Game => MiniGameCariSaya.instance!;
 
+    /// <summary>The screen of the first seed whose first question, once open to taps, asks for a count that <paramref name="wanted"/> accepts.</summary>
+    public static FindMeFixture FirstQuestionWith(Func<int, bool> wanted)
+    {
+        for (int seed = 1; seed < 200; seed++)
+        {
+            var f = new FindMeFixture(seed);
+            f.WaitUntilClickable();
+            if (wanted(f.Copies.Count)) return f;
+        }
+        throw new InvalidOperationException("no seed below 200 gives such a first question");
+    }
+
     private void Build(Game g, int totalQuestion, int kinds, int spawns, int questionKinds)
     {
         g.CreateObject("Audio").Add(new PlayAudio { audioCompliment = [PlayerPraise], audioCubaLagi = TryAgain });

@@ -48,14 +48,7 @@ public sealed class FindMeTests
     [Fact]
     public void A_count_of_1_completes_on_one_find_and_the_next_question_begins_a_second_after_the_tap()
     {
-        // The first seed whose first question asks for one card.
-        FindMeFixture f = null!;
-        for (int seed = 1; seed < 200; seed++)
-        {
-            f = new FindMeFixture(seed);
-            f.WaitUntilClickable();
-            if (f.Copies.Count == 1) break;
-        }
+        var f = FindMeFixture.FirstQuestionWith(count => count == 1);
         Assert.Single(f.Copies);
         var card = Assert.Single(f.Unfound);
         var slot = f.Game.spawnQuestionsPos[0].Position;
@@ -124,13 +117,7 @@ public sealed class FindMeTests
     [Fact]
     public void Two_finds_with_both_moves_in_flight_complete_the_question_once()
     {
-        FindMeFixture f = null!;
-        for (int seed = 1; seed < 200; seed++)
-        {
-            f = new FindMeFixture(seed);
-            f.WaitUntilClickable();
-            if (f.Copies.Count >= 2) break;
-        }
+        var f = FindMeFixture.FirstQuestionWith(count => count >= 2);
         var cards = f.Unfound;
         foreach (var c in cards.SkipLast(2)) f.Host.Tap(c);
         f.Host.Advance(0.6);
@@ -194,13 +181,7 @@ public sealed class FindMeTests
     [Fact]
     public void The_next_question_button_begins_a_question_that_counts_its_finds_from_0()
     {
-        FindMeFixture f = null!;
-        for (int seed = 1; seed < 200; seed++)
-        {
-            f = new FindMeFixture(seed);
-            f.WaitUntilClickable();
-            if (f.Copies.Count >= 2) break;
-        }
+        var f = FindMeFixture.FirstQuestionWith(count => count >= 2);
         f.Host.Tap(f.Unfound[0]);
         f.Game.CorrectAnswer();
         f.Host.Advance(0.5);
