@@ -58,7 +58,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new Renderer(gpu);
         audio = RaylibAudioDevice.Open(log);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
-        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, launchBrowser: true),
+        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot));
         Game = new Game(settings.Scenes, services);
         gpu.Preload();

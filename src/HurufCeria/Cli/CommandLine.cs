@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The platform the game plays as.</summary>
     public Platform Platform { get; init; } = Platform.Android;
+    /// <summary>The program links are handed to instead of the system's link opener.</summary>
+    public string? Browser { get; init; }
     /// <summary>Run with no window and no sound device.</summary>
     public bool Headless { get; init; }
     /// <summary>Seconds of game time a headless run lasts.</summary>
@@ -48,6 +50,7 @@ public static class CommandLine
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start covering the whole screen (F11 toggles)
           --platform NAME      android (default) or ios
+          --browser PROGRAM    hand links to PROGRAM instead of the system's link opener
           --headless           run with no window and no sound, logging to standard output
           --run-for SECONDS    length of a headless run in game time (default 10)
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
@@ -93,6 +96,10 @@ public static class CommandLine
                 case "--data-dir":
                     if (Value() is { } dir) o = o with { DataDir = dir };
                     else error = Missing(arg, "a folder");
+                    break;
+                case "--browser":
+                    if (Value() is { } program) o = o with { Browser = program };
+                    else error = Missing(arg, "a program");
                     break;
                 case "--at":
                     if (Seconds(arg, Value(), out var at, out error)) o = o with { At = at };
