@@ -73,6 +73,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Write("error: " + noDisplay);
+            return 1;
+        }
         RaylibHost host;
         try
         {
