@@ -26,7 +26,7 @@ internal static class GameProcess
         return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
     }
 
-    /// <summary>Starts the game with <paramref name="args"/> and its output redirected, for a test that plays it while it runs.</summary>
+    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
