@@ -37,6 +37,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
     public static IAudioDevice Open(DebugLog log)
     {
+        AlsaErrors.Silence();
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
