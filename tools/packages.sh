@@ -12,16 +12,21 @@
 game_packages=(ca-certificates "~libicu[0-9]+" "libssl3t64|libssl3" libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6
   libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 "libasound2t64|libasound2" libpulse0)
 
+# Each check reads a command's whole output before matching it: with pipefail, "cmd | grep -q" fails whenever grep
+# stops reading early.
+
 # Installed: one of the alternatives (or a package matching the pattern) is installed.
 _pkg_installed() {
   local alt alts
   if [[ $1 == "~"* ]]; then
-    dpkg-query -W -f='${Package} ${Status}\n' 2>/dev/null | grep -Eq "^${1#\~} .*ok installed$"
+    local all
+    all=$(dpkg-query -W -f='${Package} ${Status}\n' 2>/dev/null || true)
+    grep -Eq "^${1#\~} .*ok installed$" <<<"$all"
     return
   fi
   IFS='|' read -ra alts <<<"$1"
   for alt in "${alts[@]}"; do
-    dpkg-query -W -f='${Status}' "$alt" 2>/dev/null | grep -q 'ok installed' && return 0
+    [[ $(dpkg-query -W -f='${Status}' "$alt" 2>/dev/null || true) == *"ok installed" ]] && return 0
   done
   return 1
 }
@@ -30,13 +35,17 @@ _pkg_installed() {
 _pkg_pick() {
   local alt alts
   if [[ $1 == "~"* ]]; then
-    apt-cache pkgnames 2>/dev/null | grep -Ex "${1#\~}" | sort -V | tail -1
+    local names
+    names=$(apt-cache pkgnames 2>/dev/null || true)
+    grep -Ex "${1#\~}" <<<"$names" | sort -V | tail -1
     return
   fi
   IFS='|' read -ra alts <<<"$1"
   for alt in "${alts[@]}"; do
     # A virtual package (libasound2 on newer releases) has no candidate of its own.
-    if apt-cache policy "$alt" 2>/dev/null | grep -Eq '^ +Candidate: [^(]'; then echo "$alt"; return; fi
+    local policy
+    policy=$(apt-cache policy "$alt" 2>/dev/null || true)
+    if grep -Eq '^ +Candidate: [^(]' <<<"$policy"; then echo "$alt"; return; fi
   done
 }
 
