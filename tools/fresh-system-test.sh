@@ -22,11 +22,15 @@ mirror=$(grep -h -E '^URIs:' /etc/apt/sources.list.d/*.sources 2>/dev/null | awk
 root=$(mktemp -d /var/tmp/hc-fresh.XXXXXX)
 mounts=()
 xvfb=
-leftovers() { # The processes running inside the root.
+leftovers() { # The processes running inside the root; with "servers", only those that are not dotnet's build servers.
   local link pid
   for link in /proc/[0-9]*/root; do
     [ "$(readlink "$link" 2>/dev/null)" = "$root" ] || continue
-    pid=${link#/proc/}; echo "${pid%/root}"
+    pid=${link#/proc/}; pid=${pid%/root}
+    if [ "${1:-}" = servers ] && tr '\0' ' ' <"/proc/$pid/cmdline" 2>/dev/null | grep -Eq 'MSBuild.dll|VBCSCompiler|vbcscompiler'; then
+      continue
+    fi
+    echo "$pid"
   done
 }
 cleanup() {
@@ -67,7 +71,11 @@ mount_in /dev/shm -t tmpfs tmpfs
 mount_in /usr/share/dotnet --bind "$dotnet_root"
 mount -o remount,bind,ro "$root/usr/share/dotnet"
 ln -s /usr/share/dotnet/dotnet "$root/usr/bin/dotnet"
+# This machine's network as it is: its resolver, and the local CA certificates its egress needs (they join the
+# system's store when the tests install ca-certificates).
 cp /etc/resolv.conf "$root/etc/resolv.conf"
+mkdir -p "$root/usr/local/share/ca-certificates"
+cp /usr/local/share/ca-certificates/*.crt "$root/usr/local/share/ca-certificates/" 2>/dev/null || true
 git clone -q "$repo" "$root/root/huruf-ceria"
 echo "fresh-system-test: cloned $(git -C "$root/root/huruf-ceria" log -1 --format='%h %s')"
 
@@ -79,7 +87,7 @@ for _ in $(seq 100); do [ -S "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
 in_root() { # A login-like environment with nothing of this machine's besides PATH's usual folders.
   chroot "$root" /usr/bin/env -i HOME=/root PATH=/usr/local/sbin:/usr/local/bin:/usr/sbin:/usr/bin:/sbin:/bin \
-    LANG=C.UTF-8 TERM=dumb "$@"
+    LANG=C.UTF-8 TERM=dumb ${NUGET_CERT_REVOCATION_MODE:+NUGET_CERT_REVOCATION_MODE=$NUGET_CERT_REVOCATION_MODE} "$@"
 }
 
 t=$(date +%s)
@@ -99,5 +107,10 @@ echo "fresh-system-test: tests/run-tests.sh passed in $(seconds "$t") s: $summar
 grep -E '^tests/run-tests.sh: installing' "$root/tmp/tests.out" || true
 case $summary in *", 0 skipped") ;; *) echo "fresh-system-test: some tests were skipped"; exit 1 ;; esac
 sleep 2 # the tests' watchdogs poll once a second
-if [ -n "$(leftovers)" ]; then echo "fresh-system-test: processes outlived the test run"; exit 1; fi
+if [ -n "$(leftovers servers)" ]; then
+  echo "fresh-system-test: processes outlived the test run:"
+  for pid in $(leftovers servers); do echo "    $pid $(tr '\0' ' ' <"/proc/$pid/cmdline")"; done
+  exit 1
+fi
+echo "fresh-system-test: nothing of the tests left running (dotnet's own build servers: $(leftovers | wc -l))"
 echo "fresh-system-test: passed on $suite"
