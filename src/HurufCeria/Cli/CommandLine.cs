@@ -32,6 +32,10 @@ public sealed record LaunchOptions
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>Check a content folder with the game's own loaders, print each problem, then end.</summary>
+    public bool CheckContent { get; init; }
+    /// <summary>The folder <see cref="CheckContent"/> checks; null for the game's own content.</summary>
+    public string? CheckContentDir { get; init; }
 }
 
 /// <summary>Parses the game's command line; a mistake comes back as a message naming the argument.</summary>
@@ -51,6 +55,8 @@ public static class CommandLine
           --headless           run with no window and no sound, logging to standard output
           --run-for SECONDS    length of a headless run in game time (default 10)
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
+                               print each problem, then exit (status 1 when there is any)
           --help               show this text
         """;
 
@@ -81,6 +87,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--check-content":
+                    o = o with { CheckContent = true, CheckContentDir = Value() };
                     break;
                 case "--scene":
                     if (Value() is { } scene) o = o with { Scene = scene };
@@ -128,6 +137,8 @@ public static class CommandLine
         if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
         if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
+        if (o.CheckContent && (o.Headless || o.Screenshot is not null || o.Bench || o.Fullscreen || o.Scene is not null))
+            return (null, "--check-content runs alone: it cannot take --headless, --screenshot, --bench, --fullscreen or --scene");
         return (o, null);
     }
 
