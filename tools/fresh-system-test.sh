@@ -2,7 +2,8 @@
 # Tries the README's two commands on a fresh Debian system: a minimal root made with debootstrap, with nothing added
 # but this machine's .NET SDK (bound in read-only) and a fresh clone of the repository. In it, as root:
 #   1. ./run.sh --screenshot FILE --at 3   on an X display of this machine's (the game must open its window and exit),
-#   2. bash tests/run-tests.sh             which must install what it needs and pass with nothing skipped.
+#   2. bash tests/run-tests.sh             which must install what it needs and pass with nothing skipped, and
+#      leave alone a PulseAudio of the user's own started before it (its default sink, modules and settings files).
 # Usage: sudo tools/fresh-system-test.sh [SUITE [REPO]]   (SUITE defaults to trixie, REPO to this checkout)
 # Needs root, debootstrap, Xvfb and a reachable Debian mirror (the first one this machine's apt uses).
 # Every mount is undone and every process left in the root is ended when the script ends; the root itself is kept
@@ -85,6 +86,16 @@ Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 for _ in $(seq 100); do [ -S "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
+check_leftovers() { # check_leftovers WHAT: nothing of WHAT may still run in the root, besides dotnet's build servers.
+  sleep 2 # the tests' watchdogs poll once a second
+  if [ -n "$(leftovers servers)" ]; then
+    echo "fresh-system-test: processes outlived $1:"
+    for pid in $(leftovers servers); do echo "    $pid $(tr '\0' ' ' <"/proc/$pid/cmdline")"; done
+    exit 1
+  fi
+  echo "fresh-system-test: nothing of $1 left running (dotnet's own build servers: $(leftovers | wc -l))"
+}
+
 in_root() { # A login-like environment with nothing of this machine's besides PATH's usual folders.
   chroot "$root" /usr/bin/env -i HOME=/root PATH=/usr/local/sbin:/usr/local/bin:/usr/sbin:/usr/bin:/sbin:/bin \
     LANG=C.UTF-8 TERM=dumb ${NUGET_CERT_REVOCATION_MODE:+NUGET_CERT_REVOCATION_MODE=$NUGET_CERT_REVOCATION_MODE} "$@"
@@ -106,11 +117,28 @@ summary=$(tail -1 "$root/tmp/tests.out")
 echo "fresh-system-test: tests/run-tests.sh passed in $(seconds "$t") s: $summary"
 grep -E '^tests/run-tests.sh: installing' "$root/tmp/tests.out" || true
 case $summary in *", 0 skipped") ;; *) echo "fresh-system-test: some tests were skipped"; exit 1 ;; esac
-sleep 2 # the tests' watchdogs poll once a second
-if [ -n "$(leftovers servers)" ]; then
-  echo "fresh-system-test: processes outlived the test run:"
-  for pid in $(leftovers servers); do echo "    $pid $(tr '\0' ' ' <"/proc/$pid/cmdline")"; done
-  exit 1
+check_leftovers "tests/run-tests.sh"
+
+# The user's own PulseAudio, as on a desktop: the tests must leave it and its settings exactly as they were.
+in_root pulseaudio -D --system=false --exit-idle-time=-1 2>/dev/null
+user_pulse() {
+  in_root /bin/sh -c 'for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+    echo "default sink: $(pactl get-default-sink)"; pactl list short modules | cut -f2 | sort | tr "\n" " "; echo
+    find /root/.config/pulse -type f | sort | xargs sha256sum'
+}
+user_before=$(user_pulse)
+
+t=$(date +%s)
+echo "fresh-system-test: 3. the real-window and real-sound tests again, beside the user's own PulseAudio"
+in_root /bin/sh -c 'cd /root/huruf-ceria && CI=true dotnet test tests/HurufCeria.Tests -c Release --no-build --nologo \
+  --filter "FullyQualifiedName~RealOutputTests|FullyQualifiedName~LessonTimelineRecording|FullyQualifiedName~WindowSmoke" </dev/null' \
+  >"$root/tmp/sound.out" 2>&1 || { tail -30 "$root/tmp/sound.out"; echo "fresh-system-test: the sound tests failed"; exit 1; }
+echo "fresh-system-test: $(grep -E 'Passed!|Failed!' "$root/tmp/sound.out") in $(seconds "$t") s"
+user_after=$(user_pulse)
+if [ "$user_before" != "$user_after" ]; then
+  echo "fresh-system-test: the user's PulseAudio or its settings changed:"; diff <(echo "$user_before") <(echo "$user_after"); exit 1
 fi
-echo "fresh-system-test: nothing of the tests left running (dotnet's own build servers: $(leftovers | wc -l))"
+echo "fresh-system-test: the user's PulseAudio and its settings are unchanged ($(head -1 <<<"$user_after"), $(grep -c root/.config <<<"$user_after") files)"
+in_root pulseaudio -k
+check_leftovers "the sound tests"
 echo "fresh-system-test: passed on $suite"

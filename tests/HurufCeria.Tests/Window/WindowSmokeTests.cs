@@ -58,7 +58,9 @@ public sealed class WindowSmokeTests
             });
         Assert.False(timedOut);
         Assert.True(code == 0, $"exit code {code}\n{errors}");
+        // The game's own warning, once, and nothing from the libraries under it on either stream.
         Assert.Single(output.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
+        Assert.DoesNotContain(output.Split('\n'), line => line.Contains("AUDIO", StringComparison.Ordinal));
         Assert.Equal("", errors.Trim());
     }
 }

@@ -38,7 +38,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static IAudioDevice Open(DebugLog log)
     {
         AlsaErrors.Silence();
+        // Raylib's own "failed to initialize" warning would say what the game's warning below says.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(RaylibHost.TraceLevel);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
