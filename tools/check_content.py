@@ -23,6 +23,7 @@ RATE = 44100
 ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
          "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
          "star", "lesson", "title"]
+TOY_PICTURES = ["snail", "tortoise", "rabbit", "horse", "rocket", "dice"]
 
 # (pattern on the content-relative path, min s, max s, trimmed at both ends)
 LENGTHS = [
@@ -33,10 +34,12 @@ LENGTHS = [
     (r"audio/ui/applause\.ogg", 1.5, 2.5, False),
     (r"audio/ui/music_loop\.ogg", 16.0, 30.0, False),
     (r"audio/effects/\w+\.ogg", 0.5, 1.5, False),
+    (r"audio/toys/whirr\.ogg", 1.5, 3.0, False),
     (r"audio/letters/\w\.ogg", 0.3, 0.6, True),
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
+    (r"audio/sentences/\w+\.ogg", 1.0, 4.0, True),
 ]
 
 problems = []
@@ -229,7 +232,7 @@ def main():
             continue
         if rel.endswith("_six.ogg"):
             check_six(rel, xs)
-        elif rel.endswith("music_loop.ogg"):
+        elif rel.endswith("music_loop.ogg") or rel.endswith("whirr.ogg"):
             check_loop(rel, xs)
 
     pictures = sorted(glob.glob(os.path.join(content, "pictures", "*.png")))
@@ -239,6 +242,12 @@ def main():
         rel = f"icons/{name}.png"
         if os.path.isfile(os.path.join(content, rel)):
             check_png(content, rel, 256)
+    for name in TOY_PICTURES:
+        rel = f"toys/{name}.png"
+        if os.path.isfile(os.path.join(content, rel)):
+            check_png(content, rel, 256)
+    if os.path.isfile(os.path.join(content, "toys", "spinner.png")):
+        check_png(content, "toys/spinner.png", 1024)
 
     for font in ("Andika-Regular.ttf", "Andika-Bold.ttf"):
         path = os.path.join(content, "fonts", font)
@@ -258,7 +267,7 @@ def main():
     for p in problems:
         print("PROBLEM:", p)
     print(f"checked with the game's loaders, then {len(clips)} generated clips, "
-          f"{len(pictures)} pictures and {len(ICONS)} icons: "
+          f"{len(pictures)} pictures, {len(ICONS)} icons and the toys: "
           f"{'OK' if not problems else f'{len(problems)} problem(s)'}")
     return 1 if problems else 0
 

@@ -97,7 +97,13 @@ settings|gear
 quit|door
 star|star
 lesson|open-book
-title|books'
+title|books
+parents|locked
+link|link
+erase|wastebasket
+yes|thumbs-up-default
+close|cross-mark
+review|red-heart'
 
 # ------------------------------------------------------------ small helpers
 log() { printf '%s\n' "$*" >&2; }
@@ -412,6 +418,82 @@ make_card_sounds() {
   done <<< "$CARDS_TABLE"
 }
 
+# ------------------------------------------------------------ sound-and-picture game
+# The questions of the sound-and-picture game, written to sentences.json with a
+# spoken clip each (audio/sentences/WORD.ogg): the right card's word|the
+# sentence spoken|the wrong cards' words, comma separated. Every word is a card
+# word, so its picture is pictures/WORD.png. The first line is record 0, the
+# example the game never asks; it shares the clip of the question about its word.
+SENTENCES_TABLE='kucing|Ini ialah kucing.|ayam,ikan
+kucing|Ini ialah kucing.|ayam,ikan
+pisang|Saya suka makan pisang.|bola,rumah
+ayam|Ayam berkokok pada waktu pagi.|kucing,ular
+gajah|Gajah mempunyai belalai yang panjang.|monyet,ikan
+ikan|Ikan berenang di dalam air.|harimau,van
+bola|Mari kita bermain bola.|sudu,telur
+zirafah|Zirafah mempunyai leher yang panjang.|ayam,nanas
+cawan|Saya minum susu dengan cawan.|bola,harimau
+monyet|Monyet suka memanjat pokok.|ikan,jam
+jam|Jam menunjukkan waktu.|lampu,oren
+lampu|Lampu menerangi bilik yang gelap.|telur,kucing
+telur|Ibu memasak telur untuk sarapan.|fon,gajah
+rumah|Kami tinggal di sebuah rumah.|epal,wau
+harimau|Harimau tinggal di dalam hutan.|cawan,yoyo
+sudu|Saya makan nasi dengan sudu.|monyet,dadu
+wau|Kakak bermain wau di padang.|ular,pisang
+ular|Ular menjalar di atas tanah.|bola,lampu
+epal|Epal ini berwarna merah.|jam,rumah
+nanas|Nanas rasanya manis dan masam.|van,kucing
+oren|Saya minum jus oren.|harimau,wau
+van|Kami pergi ke sekolah dengan van.|ikan,epal
+yoyo|Adik bermain yoyo.|gajah,cawan
+dadu|Mari kita baling dadu.|pisang,ayam'
+
+make_sentence_sounds() {
+  log "sentences"
+  local d="$WORK/sentences" word sentence wrong
+  mkdir -p "$d"
+  while IFS='|' read -r word sentence wrong; do
+    [[ -f "$d/$word.wav" ]] && continue   # the example speaks its question's clip
+    say "$sentence" "$d/$word.wav" 1.0 4.0 115
+    put_clip "$d/$word.wav" "audio/sentences/$word.ogg"
+  done <<< "$SENTENCES_TABLE"
+}
+
+# one card of a question as JSON
+sentence_card() { printf '{ "word": "%s", "picture": "pictures/%s.png" }' "$1" "$1"; }
+
+make_sentences_json() {
+  log "sentences.json"
+  local word sentence wrong first=1 example w cards
+  {
+    cat <<'EOF'
+{
+  "about": [
+    "The questions of the sound-and-picture game. Each question speaks its 'sentence' (the sound file 'clip') and shows",
+    "the 'answer' card and the 'wrong' cards, each a word with its picture. The screen shows 3 cards, so a question needs",
+    "at least 2 wrong cards; one with fewer is asked with fewer cards. A game asks 10 questions, each at most once.",
+    "RECORD 0 IS AN EXAMPLE AND IS NEVER ASKED: the game draws its questions from record 1 on. Keep it first, marked",
+    "\"example\": true, and copy it to write a new question. Written by tools/make-content.sh, which speaks each sentence",
+    "with espeak-ng; a real recording saved under the clip's name and listed in tools/recorded.txt is kept instead."
+  ],
+  "questions": [
+EOF
+    while IFS='|' read -r word sentence wrong; do
+      if (( first )); then example='"example": true, '; else echo ','; example=''; fi
+      first=0
+      cards=""
+      for w in ${wrong//,/ }; do cards+="${cards:+, }$(sentence_card "$w")"; done
+      printf '    { %s"sentence": "%s", "clip": "audio/sentences/%s.ogg",\n' "$example" "$sentence" "$word"
+      printf '      "answer": %s,\n' "$(sentence_card "$word")"
+      printf '      "wrong": [%s] }' "$cards"
+    done <<< "$SENTENCES_TABLE"
+    echo
+    echo '  ]'
+    echo '}'
+  } > "$CONTENT_DIR/sentences.json"
+}
+
 # ------------------------------------------------------------ pictures, icons
 ensure_emoji() {
   EMOJI_PKG="$EMOJI_SRC/node_modules/fluentui-emoji"
@@ -459,6 +541,50 @@ make_pictures() {
       echo "- $name.png: emoji \"$emoji\""
     done <<< "$ICONS_TABLE"
   } > "$CONTENT_DIR/icons/README.md"
+}
+
+# ------------------------------------------------------------ the spinner toy
+# toys/spinner.png: the spinner, drawn for this game (tools/toys/spinner.svg);
+# toys/<name>.png: the pictures of its speed buttons, slowest first, and of
+# its random button; audio/toys/whirr.ogg: the soft whirr of its turning.
+# picture name|emoji
+TOY_ICONS_TABLE='snail|snail
+tortoise|turtle
+rabbit|rabbit
+horse|horse
+rocket|rocket
+dice|game-die'
+
+make_toys() {
+  log "spinner toy"
+  ensure_emoji
+  local name emoji d="$WORK/toys"
+  mkdir -p "$d" "$CONTENT_DIR/toys" "$CONTENT_DIR/audio/toys"
+  rsvg-convert -w 1024 -h 1024 -f png -o "$d/spinner.png" "$TOOLS_DIR/toys/spinner.svg"
+  convert "$d/spinner.png" -define png:color-type=6 -define png:exclude-chunks=date,time +set comment \
+    "$CONTENT_DIR/toys/spinner.png"
+  while IFS='|' read -r name emoji; do
+    render_svg "$emoji" 256 "$CONTENT_DIR/toys/$name.png"
+  done <<< "$TOY_ICONS_TABLE"
+
+  # whirr: band-passed pink noise over a low hum, fluttering 9 times a second
+  # as the arms pass. 2.0 s hold whole numbers of hum and flutter cycles, and
+  # the noise's own end is cross-faded into its start, so the loop has no seam;
+  # it is then turned to begin where the flutter is quietest (0.0524 s in), so
+  # the encoder's small error at the two ends cannot click. The game plays it
+  # faster and louder as the spinner turns faster.
+  local quiet=0.0524
+  sox -r "$RATE" -c 1 -n "$d/noise.wav" synth 4 pinknoise sinc 250-1400
+  sox "$d/noise.wav" "$d/body.wav" trim 1 2 fade q 0.3
+  sox "$d/noise.wav" "$d/tail.wav" trim 3 0.3 fade q 0 0.3 0.3
+  sox -r "$RATE" -c 1 -n "$d/hum.wav" synth 2 sine 95 vol 0.3
+  sox -m "$d/body.wav" "$d/tail.wav" "$d/noise_loop.wav"
+  sox -m "$d/noise_loop.wav" "$d/hum.wav" "$d/whirr_raw.wav"
+  sox "$d/whirr_raw.wav" "$d/whirr_flutter.wav" tremolo 9 70 gain -n -1
+  sox "$d/whirr_flutter.wav" "$d/whirr_head.wav" trim 0 "$quiet"
+  sox "$d/whirr_flutter.wav" "$d/whirr_rest.wav" trim "$quiet"
+  sox "$d/whirr_rest.wav" "$d/whirr_head.wav" "$d/whirr.wav"
+  put_clip "$d/whirr.wav" audio/toys/whirr.ogg
 }
 
 # ------------------------------------------------------------ fonts
@@ -533,11 +659,13 @@ below. A real recording may replace any clip: drop in a file of the same
 name and list its path in tools/recorded.txt so the script keeps it.
 
 Speech (audio/letters/*.ogg, audio/cards/*_word.ogg, audio/cards/*_six.ogg,
-audio/cards/*_picture.ogg, audio/ui/praise_*.ogg, audio/ui/cuba_lagi.ogg)
+audio/cards/*_picture.ogg, audio/sentences/*.ogg, audio/ui/praise_*.ogg,
+audio/ui/cuba_lagi.ogg)
   espeak-ng ($espeak_v), GPL-3.0-or-later, with its Malay voice "ms"
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
   sounds of the letters (e.g. b = "beh"), not their names.
+  Home: https://github.com/espeak-ng/espeak-ng
 
 Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
 music_loop.ogg, audio/effects/*.ogg)
@@ -549,13 +677,25 @@ Pictures and icons (pictures/*.png, icons/*.png)
   MIT licence (copy in pictures/LICENSE), rendered to PNG with rsvg-convert
   (librsvg) and centred with ImageMagick. icons/README.md lists which emoji
   each icon came from.
+  Home: https://github.com/microsoft/fluentui-emoji
+
+Spinner toy (toys/*.png, audio/toys/whirr.ogg)
+  toys/spinner.png is drawn for this project (tools/toys/spinner.svg) and
+  rendered with rsvg-convert; the other toys/*.png are fluentui-emoji
+  pictures as above (snail, turtle, rabbit, horse, rocket, game die). The
+  whirr is synthesised with sox ($sox_v).
 
 Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
   Andika by SIL International, SIL Open Font License 1.1 (fonts/OFL.txt),
   taken from the Debian package fonts-sil-andika.
+  Home: https://software.sil.org/andika/
 
-cards.json
-  Written by tools/make-content.sh from its table of words.
+cards.json, sentences.json
+  Written by tools/make-content.sh from its tables of words and sentences.
+
+links.json
+  The grown-ups' screen's links, kept by hand; its credit links are the
+  homes above.
 EOF
 }
 
@@ -575,13 +715,16 @@ main() {
   local t0=$SECONDS
   ensure_recorded_list
   mkdir -p "$CONTENT_DIR/audio/ui" "$CONTENT_DIR/audio/effects" \
-    "$CONTENT_DIR/audio/cards" "$CONTENT_DIR/audio/letters"
+    "$CONTENT_DIR/audio/cards" "$CONTENT_DIR/audio/letters" "$CONTENT_DIR/audio/sentences"
   make_pictures
+  make_toys
   make_fonts
   make_ui_sounds
   make_effects
   make_card_sounds
   make_cards_json
+  make_sentence_sounds
+  make_sentences_json
   make_credits
   log "made content in $(( SECONDS - t0 )) s; checking"
   python3 "$TOOLS_DIR/check_content.py" "$CONTENT_DIR"

@@ -25,4 +25,18 @@ public static class TweenIds
     public const string TransitionIn = "transition in";
     /// <summary>The uncovering animation of a screen beginning.</summary>
     public const string TransitionOut = "transition out";
+    /// <summary>The spinner barely turning.</summary>
+    public const string SpinIdle = "idle";
+    /// <summary>The spinner turning slowly.</summary>
+    public const string SpinSlow = "slow";
+    /// <summary>The spinner at a middling speed.</summary>
+    public const string SpinMedium = "medium";
+    /// <summary>The spinner turning fast.</summary>
+    public const string SpinFast = "fast";
+    /// <summary>The spinner as fast as it goes.</summary>
+    public const string SpinVeryFast = "very fast";
+    /// <summary>The spinner turning the other way, one of the random spins.</summary>
+    public const string SpinBackwards = "backwards";
+    /// <summary>The spinner whirling in surges, one of the random spins.</summary>
+    public const string SpinWhirl = "whirl";
 }

@@ -6,6 +6,9 @@ public interface IPlayback
     /// <summary>Volume 0..1, applied at once.</summary>
     float Volume { get; set; }
 
+    /// <summary>Playback rate, which moves the pitch with it: 1 plays as recorded, 2 twice as fast and an octave up.</summary>
+    float Pitch { get; set; }
+
     /// <summary>True until the sound has ended or was stopped.</summary>
     bool IsPlaying { get; }
 

@@ -5,8 +5,15 @@ namespace HurufCeria.Engine.Audio;
 /// <summary>A playback channel on an object: clip, volume 0..1, loop flag, play. Ends with its object.</summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The slowest playback rate a source takes.</summary>
+    public const float MinPitch = 0.25f;
+    /// <summary>The fastest playback rate a source takes.</summary>
+    public const float MaxPitch = 4f;
+
     private IPlayback? playback;
     private float volume = 1f;
+    private float gain = 1f;
+    private float pitch = 1f;
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }
@@ -18,7 +25,29 @@ public sealed class AudioSource : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (playback is not null) playback.Volume = volume;
+            if (playback is not null) playback.Volume = volume * gain;
+        }
+    }
+
+    /// <summary>A gain 0..1 applied under <see cref="Volume"/> (to dip a sound under another), leaving the volume as set.</summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            gain = Math.Clamp(value, 0f, 1f);
+            if (playback is not null) playback.Volume = volume * gain;
+        }
+    }
+
+    /// <summary>Playback rate and pitch, 1 as recorded; changing it changes the sound now playing.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = Math.Clamp(value, MinPitch, MaxPitch);
+            if (playback is not null) playback.Pitch = pitch;
         }
     }
 
@@ -33,7 +62,8 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        playback = Game.Audio.Play(Clip, volume, Loop);
+        playback = Game.Audio.Play(Clip, volume * gain, Loop);
+        if (pitch != 1f) playback.Pitch = pitch;
     }
 
     /// <summary>Stops this source's sound.</summary>

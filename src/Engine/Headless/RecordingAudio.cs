@@ -25,6 +25,8 @@ public sealed class PlayRecord : IPlayback
     public float InitialVolume { get; }
     /// <inheritdoc />
     public float Volume { get; set; }
+    /// <inheritdoc />
+    public float Pitch { get; set; } = 1f;
     /// <summary>Whether it loops.</summary>
     public bool Loop { get; }
     /// <summary>Game time of the start.</summary>

@@ -52,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
+        if (GlfwPointerEvents.Install() is { } why) log.Warn(why + "; a tap shorter than one input poll may be missed");
         // Escape is the game's back key, never a silent quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -60,7 +61,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new Renderer(gpu);
         audio = RaylibAudioDevice.Open(log);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
-        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, launchBrowser: true),
+        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot));
         Game = new Game(settings.Scenes, services);
         gpu.Preload();
@@ -75,6 +76,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Write("error: " + noDisplay);
+            return 1;
+        }
         RaylibHost host;
         try
         {
@@ -117,6 +123,7 @@ public sealed class RaylibHost : IDisposable
             if (!polled) PollInputEvents();
             polled = false;
             if (input.Read()) inputWaiting = true;
+            if (input.TakeResized()) forceRedraw = true;
             if (WindowShouldClose()) break;
             double? scheduled = Game.NextScheduledTime;
             if (settings.ScreenshotPath is not null) scheduled = Math.Min(scheduled ?? double.MaxValue, settings.ScreenshotAt);
@@ -156,7 +163,7 @@ public sealed class RaylibHost : IDisposable
         saved = false;
         drawList.Collect(Game);
         bool focused = IsWindowFocused();
-        if (IsWindowResized() || focused != wasFocused) forceRedraw = true;
+        if (focused != wasFocused) forceRedraw = true;
         wasFocused = focused;
         if (!force && !forceRedraw && drawList.Signature == lastSignature) return false;
         BeginDrawing();

@@ -165,9 +165,9 @@ internal sealed class Renderer
         float trackH = size.Y * 0.4f;
         var track = new Rectangle(-size.X / 2, -trackH / 2, size.X, trackH);
         Panel(track, trackH / 2, s.TrackColor, opacity, screenScale);
-        float x = -size.X / 2 + s.Fraction * size.X;
+        float x = Slider.HandleX(size, s.Fraction);
         if (x > track.X) Panel(new Rectangle(track.X, track.Y, x - track.X, trackH), trackH / 2, s.FillColor, opacity, screenScale);
-        float r = size.Y / 2;
+        float r = Slider.HandleRadius(size);
         int seg = Math.Clamp((int)(r * screenScale), 16, 64);
         DrawCircleSector(new Vector2(x, r * 0.12f), r * 1.04f, 0, 360, seg, new Color32(40, 30, 60, 50).ToRaylib(opacity));
         DrawCircleSector(new Vector2(x, 0), r, 0, 360, seg, s.FillColor.ToRaylib(opacity));

@@ -56,6 +56,11 @@ public sealed class Tween
     public LoopMode LoopMode { get; init; } = LoopMode.Restart;
     /// <summary>Called once when the last loop ends.</summary>
     public Action? OnComplete { get; init; }
+    /// <summary>
+    /// When set, the values are offsets from where the object stands as the tween begins, so a spin picked up
+    /// after another goes on from the angle the first one left.
+    /// </summary>
+    public bool Relative { get; init; }
 
     /// <summary>Total seconds after the delay; infinite for endless loops.</summary>
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;

@@ -8,13 +8,13 @@ public sealed class TweenAnimator : Component, ITicking
 {
     private sealed class Running(Tween tween)
     {
-        public Tween Tween { get; set; } = tween;
+        public Tween Tween { get; } = tween;
         public double StartedAt;
         public bool Playing;
         public bool Paused;
         public float PausedElapsed;
-        public bool Completed;
-        public Vector3 RestScale = Vector3.One;
+        // Where the object stood as the tween began: the resting scale of a punch, the base of a relative tween.
+        public Vector3 Origin;
     }
 
     private readonly Dictionary<string, Running> tweens = new();
@@ -94,7 +94,6 @@ public sealed class TweenAnimator : Component, ITicking
             if (elapsed + 1e-6f >= r.Tween.Delay + r.Tween.TotalDuration)
             {
                 r.Playing = false;
-                r.Completed = true;
                 r.Tween.OnComplete?.Invoke();
             }
         }
@@ -102,25 +101,35 @@ public sealed class TweenAnimator : Component, ITicking
 
     private void Begin(Running r)
     {
-        if (!r.Playing && r.Tween.Kind == TweenKind.Punch) r.RestScale = Owner.LocalScale;
-        if (r.Tween.Kind == TweenKind.Punch && r.Playing) Owner.LocalScale = r.RestScale;
+        // A punch begun again mid-shake settles on its resting scale first, so repeated punches never creep.
+        if (r.Tween.Kind == TweenKind.Punch && r.Playing) Owner.LocalScale = r.Origin;
+        else r.Origin = Current(r.Tween.Kind);
         r.Playing = true;
         r.Paused = false;
-        r.Completed = false;
         r.StartedAt = Game.Time.Now;
         Apply(r, 0);
     }
 
+    private Vector3 Current(TweenKind kind) => kind switch
+    {
+        TweenKind.Move => Owner.LocalPosition,
+        TweenKind.Scale or TweenKind.Punch => Owner.LocalScale,
+        TweenKind.Rotate => new Vector3(Owner.LocalRotation, 0, 0),
+        TweenKind.Fade => new Vector3(Owner.Opacity, 0, 0),
+        _ => Owner.Position,
+    };
+
     private void Apply(Running r, float elapsed)
     {
         var v = r.Tween.ValueAt(elapsed);
+        if (r.Tween.Relative || r.Tween.Kind == TweenKind.Punch) v += r.Origin;
         switch (r.Tween.Kind)
         {
             case TweenKind.Move: Owner.LocalPosition = v; break;
             case TweenKind.Scale: Owner.LocalScale = v; break;
             case TweenKind.Rotate: Owner.LocalRotation = v.X; break;
             case TweenKind.Fade: Owner.Opacity = Math.Clamp(v.X, 0, 1); break;
-            case TweenKind.Punch: Owner.LocalScale = r.RestScale + v; break;
+            case TweenKind.Punch: Owner.LocalScale = v; break;
             case TweenKind.MoveWorld: Owner.Position = v; break;
         }
     }

@@ -4,7 +4,11 @@ using HurufCeria.Engine.Input;
 
 namespace HurufCeria.Engine.UI;
 
-/// <summary>A horizontal slider: the handle follows the finger along the object's width; value changes run the bindings.</summary>
+/// <summary>
+/// A horizontal slider: the handle follows the finger along the object's width; value changes run the bindings.
+/// The handle is a disc as tall as the object and its centre stops one radius short of each end, so the whole
+/// handle lies inside the area that answers a press, at 0 and at 1 too.
+/// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
 {
     private readonly List<Action<float>> onValueChanged = new();
@@ -41,6 +45,19 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
     /// <summary>The value as a fraction 0..1 of the range.</summary>
     public float Fraction => Max > Min ? (value - Min) / (Max - Min) : 0;
 
+    /// <summary>The handle's radius on a slider of <paramref name="size"/>: half its height.</summary>
+    public static float HandleRadius(Vector2 size) => size.Y / 2;
+
+    /// <summary>The handle centre's x, from the slider's centre, at <paramref name="fraction"/> of the range.</summary>
+    public static float HandleX(Vector2 size, float fraction)
+    {
+        float half = Travel(size) / 2;
+        return -half + fraction * 2 * half;
+    }
+
+    // How far the handle's centre moves from one end to the other.
+    private static float Travel(Vector2 size) => MathF.Max(0, size.X - 2 * HandleRadius(size));
+
     /// <summary>Binds an operation to value changes.</summary>
     public Slider Bind(Action<float> action)
     {
@@ -56,9 +73,10 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
 
     private void MoveTo(Vector2 world)
     {
-        if (!Matrix3x2.Invert(Owner.WorldMatrix, out var inv) || Owner.Size.X <= 0) return;
+        float travel = Travel(Owner.Size);
+        if (!Matrix3x2.Invert(Owner.WorldMatrix, out var inv) || travel <= 0) return;
         var local = Vector2.Transform(world, inv);
-        float f = Math.Clamp(local.X / Owner.Size.X + 0.5f, 0, 1);
+        float f = Math.Clamp(local.X / travel + 0.5f, 0, 1);
         Value = Min + f * (Max - Min);
     }
 }

@@ -26,32 +26,24 @@ public static class CardLoader
     /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        CardFile? file;
+        string path;
         try
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), CardJson.Default.CardFile);
+            path = game.Assets.PathOf(relativePath);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (InvalidDataException e)
         {
-            return Nothing(game, $"{path}: file not found");
+            return Nothing(game, e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Nothing(game, $"{path}: cannot read the card file ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            return Nothing(game, $"{path}: not a valid card file ({e.Message})");
-        }
-
-        var entries = file?.Cards ?? [];
+        // Each card is read on its own, so one bad card cannot lose the others.
+        var entries = ContentFile.ReadList(path, "cards", "card file", out var unreadable);
+        if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
         var cards = new List<FonikCard>();
         string? firstProblem = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            var check = new CardCheck(game, path, i, entries[i]?.Word, needs);
+            var check = new CardCheck(game, path, i, ContentFile.TextField(entries[i], "word"), needs);
             var card = check.Read(entries[i]);
             if (card is not null) cards.Add(card);
             firstProblem ??= check.FirstProblem;
@@ -74,8 +66,14 @@ public static class CardLoader
 
         public string? FirstProblem { get; private set; }
 
-        public FonikCard? Read(CardEntry? entry)
+        public FonikCard? Read(JsonElement element)
         {
+            var entry = ContentFile.ReadEntry(element, CardJson.Default.CardEntry, out var badField);
+            if (badField is not null)
+            {
+                Problem(badField, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
+                return null;
+            }
             if (entry is null)
             {
                 Problem("card", "not a card", required: true);
@@ -107,43 +105,22 @@ public static class CardLoader
         private string Text(string field, string? text)
         {
             if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing", required: true);
+            else if (TextCheck.Problem(text, TextCheck.MaxCardText) is { } problem) Problem(field, problem, required: true);
             return text ?? "";
         }
 
         private Sprite? Picture(string? relative)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem("picture", "missing", required: true);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Sprite(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem("picture", e.Message, required: true);
-                return null;
-            }
+            var sprite = ContentFile.Picture(game, relative, out var why);
+            if (why is not null) Problem("picture", why, required: true);
+            return sprite;
         }
 
         private AudioClip? Clip(string field, string? relative, bool required)
         {
-            if (string.IsNullOrWhiteSpace(relative))
-            {
-                Problem(field, "missing", required);
-                return null;
-            }
-            try
-            {
-                return game.Assets.Clip(relative);
-            }
-            catch (InvalidDataException e)
-            {
-                Problem(field, e.Message, required);
-                return null;
-            }
+            var clip = ContentFile.Clip(game, relative, out var why);
+            if (why is not null) Problem(field, why, required);
+            return clip;
         }
 
         private void Problem(string field, string what, bool required)

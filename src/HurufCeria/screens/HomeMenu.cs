@@ -18,7 +18,7 @@ public static class HomeMenu
         new HomeMenuEntry(SceneNames.Matching, "pictures/bola.png", "Padankan", Palette.Leaf),
         new HomeMenuEntry(SceneNames.FindMe, "pictures/kucing.png", "Cari Saya", Palette.Berry),
         new HomeMenuEntry(SceneNames.SoundAndPicture, "icons/hear.png", "Suara & Gambar", Palette.Orange),
-        new HomeMenuEntry(SceneNames.Spinner, "icons/star.png", "Pusing", Palette.Grape),
+        new HomeMenuEntry(SceneNames.Spinner, SpinnerScreen.SpinnerPicture, "Pusing", Palette.Grape),
     };
 
     /// <summary>The entries whose screen is in the build's scene list.</summary>

@@ -46,9 +46,9 @@ public static class LessonScreen
     /// <summary>Name of the effect button.</summary>
     public const string SparkleButton = "Button Sparkle";
     /// <summary>Name of the message shown when no card can be shown.</summary>
-    public const string ProblemName = "Lesson Problem";
+    public const string ProblemName = ProblemPanel.Name;
     /// <summary>Name of the big home button under that message.</summary>
-    public const string ProblemHomeButton = "Button Go Home";
+    public const string ProblemHomeButton = ProblemPanel.HomeButton;
 
     private const float SmallButton = 150;
     private const float ArrowButton = 210;
@@ -67,7 +67,7 @@ public static class LessonScreen
         ScreenAudio.Add(frame);
         var cards = CardLoader.Load(game, needs);
         if (cards.Cards.Length == 0)
-            ShowProblem(frame, cards.Problem ?? "");
+            ProblemPanel.Show(frame, "Alamak! Kad belum sedia.", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", cards.Problem ?? "");
         else
         {
             game.CreateObject(FonikCollections.ObjectName).Add(new FonikCollections { fonikCards = cards.Cards });
@@ -121,7 +121,7 @@ public static class LessonScreen
         passes.Require<Image>().Outline = Color32.White;
         var passesLabel = Ui.Text(passes, "Count", "", Vector2.Zero, new Vector2(SmallButton * 0.8f), 72, Palette.OnButton,
             outline: new Color32(0, 0, 0, 70)).Require<Label>();
-        var passesButton = passes.Add(new Button());
+        var passesButton = Ui.MakeButton(passes);
 
         var icons = new[] { Icons.Get(frame.Game, Icons.AutoPlayOn), Icons.Get(frame.Game, Icons.AutoPlayOff) };
         var autoPlay = Ui.RoundButton(content, AutoPlayButton, new Vector2(830, 410), SmallButton, Palette.Leaf, null);
@@ -160,34 +160,5 @@ public static class LessonScreen
             Letters.Bind(lesson.PlayPictureAlphabetsAnimation);
             Sparkle.Bind(lesson.PlayEffect);
         }
-    }
-
-    // No card can be shown: a kind word for the child, the exact problem for the parent, and a big way home.
-    private static void ShowProblem(ScreenFrame frame, string problem)
-    {
-        var card = Ui.Panel(frame.Content, ProblemName, new Vector2(0, 40), new Vector2(1400, 640), Palette.Card, radius: 60, shadow: true);
-        Ui.Text(card, "Title", "Alamak! Kad belum sedia.", new Vector2(0, 220), new Vector2(1300, 120), 92, Palette.Coral);
-        Ui.Text(card, "For Parents", "Untuk ibu bapa: kad pelajaran tidak dapat dibuka.", new Vector2(0, 110), new Vector2(1300, 70), 44, Palette.Ink);
-        Ui.Text(card, "Detail", Wrap(problem, 70), new Vector2(0, -60), new Vector2(1300, 240), 30, Palette.Ink, bold: false);
-        Ui.RoundButton(frame.Content, ProblemHomeButton, new Vector2(0, -380), 200, Palette.Coral, Icons.Get(frame.Game, Icons.Home))
-            .Bind(frame.LeaveTo(SceneNames.Home));
-    }
-
-    // Breaks a long message into lines at spaces and path separators so it stays inside its card.
-    private static string Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = new System.Text.StringBuilder();
-        foreach (var ch in text)
-        {
-            line.Append(ch);
-            if (line.Length >= width && (ch == ' ' || ch == '/'))
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-        }
-        if (line.Length > 0) lines.Add(line.ToString());
-        return string.Join("\n", lines);
     }
 }

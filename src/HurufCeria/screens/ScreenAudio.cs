@@ -22,6 +22,9 @@ public static class ScreenAudio
     /// <summary>Name of the kept object that plays the music.</summary>
     public const string MusicName = "Music";
 
+    /// <summary>Content path of the button click.</summary>
+    public const string ClickClip = "audio/ui/click.ogg";
+
     /// <summary>Content path of the background music.</summary>
     public const string MusicClip = "audio/ui/music_loop.ogg";
 
@@ -37,7 +40,7 @@ public static class ScreenAudio
                 Clip(game, "audio/ui/praise_bagus.ogg"), Clip(game, "audio/ui/praise_hebat.ogg"), Clip(game, "audio/ui/praise_pandai.ogg"),
             ],
             audioCubaLagi = Clip(game, "audio/ui/cuba_lagi.ogg"),
-            clipButton = Clip(game, "audio/ui/click.ogg"),
+            clipButton = Clip(game, ClickClip),
             audioClipList = [Clip(game, "audio/ui/jingle.ogg"), Clip(game, "audio/ui/applause.ogg")],
         });
         var effects = EffectTemplates.All(game);
@@ -64,7 +67,10 @@ public static class ScreenAudio
             audioSourceMusic = Music(frame.Game),
         });
 
-    /// <summary>The music source: the one already kept across loads, or a new one playing the music in a loop at the stored level.</summary>
+    /// <summary>
+    /// The music source: the one already kept across loads, or a new one playing the music in a loop at the stored
+    /// level, which dips under every spoken clip.
+    /// </summary>
     public static AudioSource? Music(Game game)
     {
         if (game.Find(MusicName)?.Get<AudioSource>() is { } playing) return playing;
@@ -74,6 +80,7 @@ public static class ScreenAudio
         game.KeepAcrossLoads(obj);
         var source = obj.Add(new AudioSource { Clip = clip, Loop = true, Volume = game.Prefs.GetFloat(PreferenceKeys.MusicVolume) });
         source.Play();
+        obj.Add(new MusicDucking { audioSourceMusic = source });
         return source;
     }
 
@@ -85,8 +92,8 @@ public static class ScreenAudio
             button.Bind(() => PlayAudio.instance?.PlayAudioClipButton());
     }
 
-    // A missing or broken clip is logged and plays nothing, so one bad file never stops a screen.
-    private static AudioClip? Clip(Game game, string path)
+    /// <summary>The clip at a content path; a missing or broken one is logged and plays nothing, so one bad file never stops a screen.</summary>
+    public static AudioClip? Clip(Game game, string path)
     {
         try
         {

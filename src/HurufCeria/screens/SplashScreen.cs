@@ -31,7 +31,7 @@ public static class SplashScreen
 
         var skip = Ui.Node(frame.Content, "Tap To Start", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         skip.SetAsFirstSibling();
-        skip.Add(new Button()).Bind(() => nav.LoadLevel(SceneNames.Home));
+        Ui.MakeButton(skip).Bind(() => nav.LoadLevel(SceneNames.Home));
         frame.Finish();
     }
 }

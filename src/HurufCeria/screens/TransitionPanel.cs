@@ -15,6 +15,9 @@ public static class TransitionPanel
     /// <summary>Seconds the covering "transition in" takes; leaving waits this long before loading.</summary>
     public const float CoverSeconds = 0.45f;
 
+    /// <summary>Seconds the uncovering "transition out" takes.</summary>
+    public const float UncoverSeconds = 0.55f;
+
     private const float OffScreen = Canvas.ReferenceHeight + 40;
 
     /// <summary>Builds the panel as the last (topmost) child of <paramref name="canvas"/>; returns the panel.</summary>
@@ -31,14 +34,17 @@ public static class TransitionPanel
             Ease = Eases.QuadOut, OnComplete = () => wash.SetActive(false),
         }, playOnStart: true);
 
-        var curtain = Ui.Panel(panel, "Curtain", Vector2.Zero, full + new Vector2(0, 80), Palette.Sun, radius: 0);
-        curtain.Add(new PointerShield());
+        var curtainSize = full + new Vector2(0, 80);
+        var curtain = Ui.Panel(panel, "Curtain", Vector2.Zero, curtainSize, Palette.Sun, radius: 0);
         Ui.Picture(curtain, "Logo", logo, Vector2.Zero, new Vector2(260));
+        var shield = Ui.Node(curtain, "Shield", Vector2.Zero, curtainSize);
+        shield.Add(new PointerShield());
+        curtain.Add(new ShieldWhileCovering { shield = shield });
         Ui.Tweens(curtain)
             .Add(new Tween
             {
                 Id = TweenIds.TransitionOut, Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(0, OffScreen, 0),
-                Duration = 0.55f, Ease = Eases.CubicIn, OnComplete = () => curtain.SetActive(false),
+                Duration = UncoverSeconds, Ease = Eases.CubicIn, OnComplete = () => curtain.SetActive(false),
             })
             .Add(new Tween
             {
@@ -54,3 +60,17 @@ public static class TransitionPanel
 
 /// <summary>Keeps taps from reaching what lies under a covering panel.</summary>
 public sealed class PointerShield : Component, Engine.Input.IBlocksPointer { }
+
+/// <summary>
+/// Lets taps through while the curtain lifts: the screen under it has started and can take them, and a child
+/// taps what it sees as soon as it appears. While the curtain drops to leave, or rests, it keeps taps out.
+/// </summary>
+public sealed class ShieldWhileCovering : Behaviour
+{
+    /// <summary>The object whose <see cref="PointerShield"/> covers the curtain.</summary>
+    public SceneObject? shield;
+
+    /// <inheritdoc />
+    protected override void OnFrame() =>
+        shield?.SetActive(Owner.Get<TweenAnimator>()?.IsPlaying(TweenIds.TransitionOut) != true);
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
@@ -62,7 +63,7 @@ public static class Ui
         if (hasCaption)
             Text(o, "Caption", caption!, new Vector2(0, -size.Y * 0.32f), new Vector2(size.X * 0.92f, captionSize * 1.3f),
                 captionSize, Palette.OnButton, outline: new Color32(0, 0, 0, 60));
-        return o.Add(new Button());
+        return MakeButton(o);
     }
 
     /// <summary>A round icon button (home, next, replay ...).</summary>
@@ -72,31 +73,38 @@ public static class Ui
         var o = Panel(parent, name, position, new Vector2(diameter), color, radius: diameter / 2, shadow: true);
         o.Require<Image>().Outline = Color32.White;
         Picture(o, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.62f));
+        return MakeButton(o);
+    }
+
+    /// <summary>Makes <paramref name="o"/> a button that grows under the finger: the one press feedback of every button.</summary>
+    public static Button MakeButton(SceneObject o)
+    {
+        o.Add(new ButtonScaling());
         return o.Add(new Button());
     }
 
     /// <summary>The animator of an object, added when missing.</summary>
     public static TweenAnimator Tweens(SceneObject o) => o.Get<TweenAnimator>() ?? o.Add(new TweenAnimator());
 
-    /// <summary>Adds a pop-in "appear" (scale from nothing with a little overshoot).</summary>
+    /// <summary>Adds a pop-in "appear" (scale from nothing with a little overshoot), or the same under another <paramref name="id"/>.</summary>
     public static SceneObject WithAppear(this SceneObject o, float duration = 0.45f, float delay = 0, bool playOnStart = false,
-        Action? onComplete = null)
+        Action? onComplete = null, string id = TweenIds.Appear)
     {
         Tweens(o).Add(new Tween
         {
-            Id = TweenIds.Appear, Kind = TweenKind.Scale, From = new Vector3(0, 0, 1), To = Vector3.One,
+            Id = id, Kind = TweenKind.Scale, From = new Vector3(0, 0, 1), To = Vector3.One,
             Duration = duration, Delay = delay, Ease = Eases.BackOut, OnComplete = onComplete,
         }, playOnStart);
         if (playOnStart) o.LocalScale = new Vector3(0, 0, 1);
         return o;
     }
 
-    /// <summary>Adds a shrink-away "disappear".</summary>
-    public static SceneObject WithDisappear(this SceneObject o, float duration = 0.3f)
+    /// <summary>Adds a shrink-away "disappear", or the same under another <paramref name="id"/>.</summary>
+    public static SceneObject WithDisappear(this SceneObject o, float duration = 0.3f, string id = TweenIds.Disappear)
     {
         Tweens(o).Add(new Tween
         {
-            Id = TweenIds.Disappear, Kind = TweenKind.Scale, From = Vector3.One, To = new Vector3(0, 0, 1),
+            Id = id, Kind = TweenKind.Scale, From = Vector3.One, To = new Vector3(0, 0, 1),
             Duration = duration, Ease = Eases.BackIn,
         });
         return o;

@@ -1,4 +1,5 @@
 using HurufCeria.Audio;
+using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
@@ -28,10 +29,9 @@ public class ScreenSoundTests
         host.Advance(1);
         var slider = host.Find(SettingsScreen.MusicSliderName).Require<Slider>();
         Assert.Equal(1f, slider.Value);
-        // Drag the handle to three tenths of the track, as a finger would.
+        // Put the finger where the handle sits at three tenths of the range.
         var track = slider.Owner;
-        float left = track.Position.X - track.Size.X * track.WorldScale().X / 2;
-        host.PointerDown(new(left + 0.3f * track.Size.X * track.WorldScale().X, track.Position.Y));
+        host.PointerDown(System.Numerics.Vector2.Transform(new(Slider.HandleX(track.Size, 0.3f), 0), track.WorldMatrix));
         host.PointerUp();
         Assert.Equal(0.3f, slider.Value, 3);
         Assert.Equal(0.3f, music.Volume, 3);
@@ -48,6 +48,31 @@ public class ScreenSoundTests
         Assert.Equal(0.3f, music.Volume, 3);
         Assert.Single(host.Game.AllObjects(), o => o.Name == ScreenAudio.ControllerName && !o.IsDestroyPending);
         Assert.Single(host.Game.AllObjects(), o => o.Name == ScreenAudio.MusicName);
+    }
+
+    [Fact]
+    public void The_music_dips_10_dB_under_each_spoken_clip_and_comes_back_while_its_level_stays_as_set()
+    {
+        var host = Game();
+        host.Load(SceneNames.Home);
+        var source = host.Find(ScreenAudio.MusicName).Require<AudioSource>();
+        source.Volume = 0.5f;
+        var music = Assert.Single(Music(host));
+        host.Load(SceneNames.WordLesson);
+        // The first word is spoken half a second in.
+        host.Advance(0.45);
+        Assert.Equal(0.5f, music.Volume, 3);
+        host.Advance(0.05 + MusicDucking.FadeDownSeconds + 0.02);
+        Assert.Contains(host.Audio.Plays, p => p.Clip.Name == "ayam_word" && p.IsPlaying);
+        Assert.Equal(-10, 20 * Math.Log10(music.Volume / 0.5f), 1);
+        Assert.Equal(0.5f, source.Volume);
+
+        // Down again for the letters under the picture, then back up once the card rests.
+        while (host.Now < 12 && !host.Audio.Plays.Any(p => p.Clip.Name == "a_six")) host.Step();
+        host.Advance(MusicDucking.FadeDownSeconds + 0.02);
+        Assert.Equal(-10, 20 * Math.Log10(music.Volume / 0.5f), 1);
+        host.Advance(1.8 + MusicDucking.HoldSeconds + MusicDucking.FadeUpSeconds);
+        Assert.Equal(0.5f, music.Volume, 3);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class DrawAndHitOrderTests
     {
         foreach (var item in list.Items.Reverse())
         {
-            bool takesPointer = item.Owner.Components.Any(c => c is IPointerDownHandler)
+            bool takesPointer = item.Owner.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler)
                 || item.Owner.Get<BoxCollider2D>() is { Enabled: true };
             var size = item.Component is SpriteRenderer s ? s.Size : item.Owner.Size;
             if (!takesPointer || !Matrix3x2.Invert(item.World, out var inv)) continue;

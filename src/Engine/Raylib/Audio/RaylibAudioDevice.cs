@@ -154,6 +154,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         private readonly Stopwatch started = Stopwatch.StartNew();
         private readonly double length;
         private float volume;
+        private float pitch = 1f;
         private bool unloaded;
 
         public SoundPlayback(RaylibAudioDevice device, Sound alias, double length, float volume)
@@ -177,6 +178,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 volume = value;
                 lock (device.gate)
                     if (!unloaded) SetSoundVolume(Alias, value);
+            }
+        }
+
+        public float Pitch
+        {
+            get => pitch;
+            set
+            {
+                pitch = value;
+                lock (device.gate)
+                    if (!unloaded) SetSoundPitch(Alias, value);
             }
         }
 
@@ -214,6 +226,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         private readonly RaylibAudioDevice device;
         private float volume;
+        private float pitch = 1f;
         private bool stopped;
 
         public MusicPlayback(RaylibAudioDevice device, Music music, float volume)
@@ -233,6 +246,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 volume = value;
                 lock (device.gate)
                     if (!stopped) SetMusicVolume(Music, value);
+            }
+        }
+
+        public float Pitch
+        {
+            get => pitch;
+            set
+            {
+                pitch = value;
+                lock (device.gate)
+                    if (!stopped) SetMusicPitch(Music, value);
             }
         }
 

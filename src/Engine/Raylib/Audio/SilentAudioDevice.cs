@@ -42,6 +42,9 @@ public sealed class SilentPlayback : IPlayback
     public float Volume { get; set; }
 
     /// <inheritdoc />
+    public float Pitch { get; set; } = 1f;
+
+    /// <inheritdoc />
     public bool IsPlaying => !stopped && (loop || clock.Elapsed.TotalSeconds < length);
 
     /// <inheritdoc />

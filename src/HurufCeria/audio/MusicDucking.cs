@@ -1,0 +1,63 @@
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.Audio;
+
+/// <summary>
+/// Dips the music by about 10 dB while a spoken clip plays and brings it back after, so every word is heard over
+/// the music. It works through the music source's gain, so the source's volume stays the level the settings hold.
+/// A short hold after each clip keeps the music down across the small gaps between a word and its letters.
+/// </summary>
+public sealed class MusicDucking : Component, ITicking
+{
+    /// <summary>The music's gain while speech plays: 10 dB down.</summary>
+    public const float DuckedGain = 0.316f;
+    /// <summary>Seconds the dip takes to reach its depth.</summary>
+    public const float FadeDownSeconds = 0.08f;
+    /// <summary>Seconds the music takes to come back.</summary>
+    public const float FadeUpSeconds = 0.4f;
+    /// <summary>Seconds the music stays down after a spoken clip ends.</summary>
+    public const float HoldSeconds = 0.25f;
+
+    /// <summary>The music source it dips.</summary>
+    public AudioSource? audioSourceMusic;
+
+    private double speechUntil = double.NegativeInfinity;
+    private double lastTick = double.NaN;
+    private float gain = 1f;
+
+    /// <summary>Keeps the music down while a clip of <paramref name="seconds"/> starting now plays.</summary>
+    public void DuckFor(double seconds) => speechUntil = Math.Max(speechUntil, Game.Time.Now + seconds + HoldSeconds);
+
+    /// <inheritdoc />
+    public bool IsAnimating => gain != Target(Game.Time.Now);
+
+    /// <inheritdoc />
+    public void Tick(GameTime time)
+    {
+        double dt = double.IsNaN(lastTick) ? 0 : time.Now - lastTick;
+        lastTick = time.Now;
+        float target = Target(time.Now);
+        float seconds = target < gain ? FadeDownSeconds : FadeUpSeconds;
+        float step = (float)(dt * (1 - DuckedGain) / seconds);
+        gain = target < gain ? MathF.Max(target, gain - step) : MathF.Min(target, gain + step);
+        if (audioSourceMusic is not null) audioSourceMusic.Gain = gain;
+    }
+
+    private float Target(double now) => now < speechUntil ? DuckedGain : 1f;
+
+    /// <summary>Dips the game's music, when it has any, for a spoken clip starting now.</summary>
+    public static void UnderSpeech(Game game, AudioClip clip)
+    {
+        if (!IsSpeech(clip)) return;
+        foreach (var root in game.Roots) root.Get<MusicDucking>()?.DuckFor(clip.Length);
+    }
+
+    // Spoken clips: every card and letter clip, the praise and the try-again.
+    private static bool IsSpeech(AudioClip clip)
+    {
+        var path = (clip.Path ?? "").Replace('\\', '/');
+        return path.Contains("/audio/cards/") || path.Contains("/audio/letters/")
+            || clip.Name.StartsWith("praise_", StringComparison.Ordinal) || clip.Name == "cuba_lagi";
+    }
+}
