@@ -39,6 +39,8 @@ LENGTHS = [
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
+    (r"audio/findme/cari_\w+\.ogg", 1.0, 2.2, True),
+    (r"audio/findme/pop\.ogg", 0.03, 0.10, False),
     (r"audio/sentences/\w+\.ogg", 1.0, 4.0, True),
 ]
 
