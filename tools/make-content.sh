@@ -81,23 +81,30 @@ w|w@
 y|j@
 z|z@'
 
-# icon name|emoji
+# icon name|emoji|colour to fill it with (optional). An icon keeps one meaning on
+# every screen; Home's pictures name a kind of lesson, so no two are alike.
+# The speaker, the headphones and the gear are filled dark so they stand out on
+# every bright button.
 ICONS_TABLE='home|house
 next|right-arrow
 previous|left-arrow
 restart|counterclockwise-arrows-button
-autoplay_on|play-button
-autoplay_off|pause-button
-hear|speaker-high-volume
-letters|input-latin-letters
+play|play-button
+pause|pause-button
+hear|speaker-high-volume|#1D3557
+dance|woman-dancing-default
 sparkle|sparkles
 music|musical-note
-sfx|bell
-settings|gear
+settings|gear|#1D3557
 quit|door
 star|star
-lesson|open-book
-title|books'
+title|books
+words|open-book
+alphabet|input-latin-uppercase
+picture|framed-picture
+puzzle|puzzle-piece
+find|magnifying-glass-tilted-left
+listen|headphone|#1D3557'
 
 # ------------------------------------------------------------ small helpers
 log() { printf '%s\n' "$*" >&2; }
@@ -516,14 +523,26 @@ render_svg() {  # render_svg NAME SIZE OUT
 make_pictures() {
   log "pictures and icons"
   ensure_emoji
-  local l word emoji meaning name
+  local l word emoji meaning
   while IFS='|' read -r l word emoji meaning; do
     render_svg "$emoji" 512 "$CONTENT_DIR/pictures/$word.png"
   done <<< "$CARDS_TABLE"
-  while IFS='|' read -r name emoji; do
-    render_svg "$emoji" 256 "$CONTENT_DIR/icons/$name.png"
-  done <<< "$ICONS_TABLE"
   cp "$EMOJI_PKG/LICENSE" "$CONTENT_DIR/pictures/LICENSE"
+  make_icons
+}
+
+# The interface icons of ICONS_TABLE and their README (needs ensure_emoji).
+make_icons() {
+  local name emoji fill icon
+  while IFS='|' read -r name emoji fill; do
+    icon="$CONTENT_DIR/icons/$name.png"
+    render_svg "$emoji" 256 "$icon"
+    if [[ -n "$fill" ]]; then
+      convert "$icon" -fill "$fill" -colorize 100 \
+        -define png:color-type=6 -define png:exclude-chunks=date,time +set comment "$icon.tmp.png"
+      mv -f "$icon.tmp.png" "$icon"
+    fi
+  done <<< "$ICONS_TABLE"
 
   {
     echo "# Interface icons"
@@ -531,8 +550,8 @@ make_pictures() {
     echo "Rendered at 256x256 from the flat style of the fluentui-emoji package"
     echo "(version $EMOJI_VERSION, MIT licence, see ../pictures/LICENSE) by tools/make-content.sh."
     echo
-    while IFS='|' read -r name emoji; do
-      echo "- $name.png: emoji \"$emoji\""
+    while IFS='|' read -r name emoji fill; do
+      echo "- $name.png: emoji \"$emoji\"${fill:+, filled with $fill}"
     done <<< "$ICONS_TABLE"
   } > "$CONTENT_DIR/icons/README.md"
 }

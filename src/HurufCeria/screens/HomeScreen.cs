@@ -1,6 +1,7 @@
 using System.Numerics;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.UI;
 using HurufCeria.Shell;
 
 namespace HurufCeria.Screens;
@@ -13,6 +14,8 @@ public static class HomeScreen
     private const float TwoRowButtonSize = 290;
     private const float Gap = 56;
     private const int PerRow = 4;
+    // The quit button is a dark, wide pill with a word: unlike every bright round or square button of the game.
+    private static readonly Vector2 QuitSize = new(250, 120);
 
     /// <summary>Builds the home screen.</summary>
     public static void Build(Game game)
@@ -41,10 +44,18 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        frame.CornerButton("Button Quit", Places.Quit, Palette.Coral, Icons.Quit).Bind(home.QuitApplication);
+        QuitButton(frame).Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
             frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
         StarLabel.Add(frame, Places.StarTotalBesideSettings);
         frame.Finish();
+    }
+
+    private static Button QuitButton(ScreenFrame frame)
+    {
+        var quit = Ui.Panel(frame.Content, "Button Quit", Places.Quit.At, QuitSize, Palette.Ink, radius: QuitSize.Y / 2, shadow: true);
+        Ui.Picture(quit, "Icon", Icons.Get(frame.Game, Icons.Quit), new Vector2(-QuitSize.X / 4 - 10, 0), new Vector2(QuitSize.Y * 0.62f));
+        Ui.Text(quit, "Caption", "Keluar", new Vector2(QuitSize.X / 8 + 5, 0), new Vector2(QuitSize.X * 0.55f, QuitSize.Y * 0.5f), 44, Palette.OnButton);
+        return Ui.MakeButton(quit);
     }
 }
