@@ -14,8 +14,6 @@ public static class HomeScreen
     private const float TwoRowButtonSize = 290;
     private const float Gap = 56;
     private const int PerRow = 4;
-    // The quit button is a dark, wide pill with a word: unlike every bright round or square button of the game.
-    private static readonly Vector2 QuitSize = new(250, 120);
 
     /// <summary>Builds the home screen.</summary>
     public static void Build(Game game)
@@ -51,11 +49,13 @@ public static class HomeScreen
         frame.Finish();
     }
 
+    // A dark pill with the door and the word "Keluar" (leave): unlike every bright round or square button of the game.
     private static Button QuitButton(ScreenFrame frame)
     {
-        var quit = Ui.Panel(frame.Content, "Button Quit", Places.Quit.At, QuitSize, Palette.Ink, radius: QuitSize.Y / 2, shadow: true);
-        Ui.Picture(quit, "Icon", Icons.Get(frame.Game, Icons.Quit), new Vector2(-QuitSize.X / 4 - 10, 0), new Vector2(QuitSize.Y * 0.62f));
-        Ui.Text(quit, "Caption", "Keluar", new Vector2(QuitSize.X / 8 + 5, 0), new Vector2(QuitSize.X * 0.55f, QuitSize.Y * 0.5f), 44, Palette.OnButton);
+        var size = Places.Quit.Size;
+        var quit = Ui.Panel(frame.Content, "Button Quit", Places.Quit.At, size, Palette.Ink, radius: size.Y / 2, shadow: true);
+        Ui.Picture(quit, "Icon", Icons.Get(frame.Game, Icons.Quit), new Vector2(-size.X * 0.27f, 0), new Vector2(size.Y * 0.5f));
+        Ui.Text(quit, "Caption", "Keluar", new Vector2(size.X * 0.14f, 0), new Vector2(size.X * 0.6f, size.Y * 0.45f), 36, Palette.OnButton);
         return Ui.MakeButton(quit);
     }
 }
