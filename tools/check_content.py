@@ -16,9 +16,9 @@ from array import array
 
 RATE = 44100
 ALPHABET = [c for c in "abcdefghijklmnopqrstuvwxyz" if c not in "qx"]
-ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
-         "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
-         "star", "lesson", "title"]
+ICONS = ["home", "next", "previous", "restart", "play", "pause", "hear", "dance",
+         "sparkle", "music", "settings", "quit", "star", "title", "words",
+         "alphabet", "picture", "puzzle", "find", "listen"]
 UI_CLIPS = ["click", "jingle", "praise_bagus", "praise_hebat", "praise_pandai",
             "cuba_lagi", "applause", "music_loop"]
 EFFECTS = ["sparkle", "star", "confetti", "fireworks", "bubbles"]  # index order
@@ -46,6 +46,22 @@ LENGTHS = [
 
 problems = []
 
+
+
+# Every clip plays at full volume over the music (peak about 0.5, 10 dB lower
+# under speech): effects and interface sounds keep below 0.55 and speech below
+# 0.95, so no mix reaches full scale. The toys' whirr plays at half volume at most.
+SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/ui/(praise_.*|cuba_lagi)\.ogg")
+
+
+def peak_range(rel):
+    if rel.endswith("music_loop.ogg"):
+        return 0.35, 0.65
+    if SPEECH.fullmatch(rel):
+        return 0.7, 0.95
+    if rel.startswith("audio/toys/"):
+        return 0.7, 1.0
+    return 0.35, 0.55
 
 def problem(msg):
     problems.append(msg)
@@ -102,7 +118,7 @@ def check_clip(content, rel, recorded):
         problem(f"{rel}: (nearly) silent, rms {level:.4f}")
     if rel in recorded:
         return xs  # a real recording: only format and audibility are ours to judge
-    lo_peak, hi_peak = (0.35, 0.65) if rel.endswith("music_loop.ogg") else (0.7, 1.0)
+    lo_peak, hi_peak = peak_range(rel)
     if not lo_peak <= peak <= hi_peak:
         problem(f"{rel}: peak {peak:.3f} outside {lo_peak}..{hi_peak}")
     length = len(xs) / RATE
