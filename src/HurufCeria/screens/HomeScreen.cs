@@ -42,10 +42,11 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        QuitButton(frame).Bind(home.QuitApplication);
+        var quit = QuitButton(frame).Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
             frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
         StarLabel.Add(frame, Places.StarTotalBesideSettings);
+        HomeGrownUps.Add(frame, quit.Owner);
         frame.Finish();
     }
 

@@ -36,6 +36,18 @@ public static class Icons
     public const string Star = "star";
     /// <summary>The title picture.</summary>
     public const string Title = "title";
+    /// <summary>Padlock: the grown-ups' corner.</summary>
+    public const string Parents = "parents";
+    /// <summary>Chain link: open a web page.</summary>
+    public const string Link = "link";
+    /// <summary>Wastebasket: erase progress.</summary>
+    public const string Erase = "erase";
+    /// <summary>Thumbs up: yes, all right.</summary>
+    public const string Yes = "yes";
+    /// <summary>Cross: close.</summary>
+    public const string Close = "close";
+    /// <summary>Heart: do you like the game?</summary>
+    public const string Review = "review";
     /// <summary>Open book: Home's word lesson.</summary>
     public const string Words = "words";
     /// <summary>Capital letters: Home's letter lesson.</summary>
