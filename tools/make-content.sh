@@ -448,7 +448,7 @@ make_findme_sounds() {
   done <<< "$CARDS_TABLE"
   # pop: a quick falling sine blip, quieter than the click so fifteen in a row stay gentle
   sox -r "$RATE" -c 1 -n "$d/pop.wav" synth 0.07 sine 1400-500 fade l 0.002 0.07 0.05
-  sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n -1
+  sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n "$EFFECT_PEAK"
   put_clip "$d/pop2.wav" audio/findme/pop.ogg
 }
 
