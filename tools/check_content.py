@@ -54,7 +54,7 @@ REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 # Every clip plays at full volume over the music (peak about 0.5, 10 dB lower
 # under speech): effects and interface sounds keep below 0.55 and speech below
 # 0.95, so no mix reaches full scale. The toys' whirr plays at half volume at most.
-SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi)\.ogg")
+SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi|matching_instruction)\.ogg")
 
 
 def peak_range(rel):
