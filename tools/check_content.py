@@ -18,7 +18,8 @@ RATE = 44100
 ALPHABET = [c for c in "abcdefghijklmnopqrstuvwxyz" if c not in "qx"]
 ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
          "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
-         "star", "lesson", "title"]
+         "star", "lesson", "title", "parents", "link", "erase", "yes", "close",
+         "review"]
 UI_CLIPS = ["click", "jingle", "praise_bagus", "praise_hebat", "praise_pandai",
             "cuba_lagi", "applause", "music_loop"]
 EFFECTS = ["sparkle", "star", "confetti", "fireworks", "bubbles"]  # index order
