@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs Huruf Ceria on a fresh Debian or Ubuntu machine: installs the window, OpenGL and sound libraries when
-# they are missing (asks for sudo once), then builds and starts the game. Extra arguments go to the game.
+# they are missing (asks for sudo once), then builds the native (AOT) game when its sources changed and starts it.
+# Extra arguments go to the game. For development without the native build: dotnet run --project src/HurufCeria -c Release
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libasound2 libpulse0)
@@ -13,4 +14,11 @@ if [ ${#missing[@]} -gt 0 ]; then
   $sudo apt-get update -qq
   $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"
 fi
-exec dotnet run --project src/HurufCeria -c Release -- "$@"
+out=artifacts/aot
+game=$out/HurufCeria
+# Publishing takes a while; skip it when no source, project or content file is newer than the built game.
+if [ ! -x "$game" ] || [ -n "$(find src content Directory.Build.props -newer "$game" -not -path '*/bin/*' -not -path '*/obj/*' -print -quit)" ]; then
+  dotnet publish src/HurufCeria -c Release -o "$out" -nologo -v quiet
+  touch "$game"
+fi
+exec "$game" "$@"
