@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>Smooth every edge with 4x multisampling instead of the smoothed shapes alone.</summary>
+    public bool Msaa { get; init; }
     /// <summary>Headless: tap at random, press back and visit every screen, then print the run's figures.</summary>
     public bool Monkey { get; init; }
 }
@@ -57,6 +59,7 @@ public static class CommandLine
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --help               show this text
         """;
 
@@ -92,6 +95,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--msaa":
+                    o = o with { Msaa = true };
                     break;
                 case "--monkey":
                     o = o with { Monkey = true };
