@@ -36,11 +36,14 @@ public sealed class RaylibHost : IDisposable
     private bool wasFocused;
     private bool disposed;
 
+    /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private RaylibHost(HostSettings settings, DebugLog log)
     {
         this.settings = settings;
         Log = log;
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLevel);
         // Shapes and text are smooth by themselves; multisampling the whole frame would double its cost.
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
