@@ -8,7 +8,8 @@ namespace HurufCeria.Engine.Raylib.Audio;
 /// game already needs): mono 32-bit float at <see cref="Rate"/>. A capture reads on its own thread, so a frame never
 /// waits on the sound server.
 /// </summary>
-public sealed class PulseMicrophone : IMicrophone
+/// <param name="server">The sound server to record from; null for the system's own (as PULSE_SERVER and client.conf say).</param>
+public sealed class PulseMicrophone(string? server = null) : IMicrophone
 {
     /// <summary>Samples a second of every capture.</summary>
     public const int Rate = 44100;
@@ -28,7 +29,7 @@ public sealed class PulseMicrophone : IMicrophone
         return stream == IntPtr.Zero ? null : new Capture(stream, (int)(maxSeconds * Rate));
     }
 
-    private static IntPtr Open(out string? problem)
+    private IntPtr Open(out string? problem)
     {
         problem = null;
         var spec = new PulseSimple.SampleSpec { Format = PulseSimple.Float32Le, Rate = Rate, Channels = 1 };
@@ -36,7 +37,7 @@ public sealed class PulseMicrophone : IMicrophone
         var attr = new PulseSimple.BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = Capture.ChunkFrames * 4 };
         try
         {
-            var stream = PulseSimple.New(null, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref spec, IntPtr.Zero, ref attr, out int error);
+            var stream = PulseSimple.New(server, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref spec, IntPtr.Zero, ref attr, out int error);
             if (stream == IntPtr.Zero) problem = $"no microphone ({PulseSimple.Describe(error)})";
             return stream;
         }
