@@ -12,6 +12,8 @@ public sealed record HostSettings
     public required string ContentRoot { get; init; }
     /// <summary>The preference file.</summary>
     public required string PreferencePath { get; init; }
+    /// <summary>The folder of the grown-up's recordings.</summary>
+    public string? VoiceRoot { get; init; }
     /// <summary>The scene to open instead of the first one, or null.</summary>
     public string? StartScene { get; init; }
     /// <summary>Seed of the random source; from the clock when null.</summary>
@@ -32,4 +34,6 @@ public sealed record HostSettings
     public double ScreenshotAt { get; init; } = 1;
     /// <summary>Measures start-up, frame times, idle CPU and memory, prints them and ends.</summary>
     public bool Bench { get; init; }
+    /// <summary>Multisamples the whole frame (4x); the shapes are smooth without it, so it is only an option.</summary>
+    public bool Msaa { get; init; }
 }
