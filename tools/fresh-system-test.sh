@@ -127,7 +127,10 @@ user_pulse() {
     echo "default sink: $(pactl get-default-sink)"; pactl list short modules | cut -f2 | sort | tr "\n" " "; echo
     find /root/.config/pulse -type f | sort | xargs sha256sum'
 }
+# The daemon writes some of its settings a few seconds after it starts: the snapshot is taken once they hold still.
+sleep 8
 user_before=$(user_pulse)
+for _ in $(seq 10); do sleep 3; settled=$(user_pulse); [ "$settled" = "$user_before" ] && break; user_before=$settled; done
 
 t=$(date +%s)
 echo "fresh-system-test: 3. the real-window and real-sound tests again, beside the user's own PulseAudio"
