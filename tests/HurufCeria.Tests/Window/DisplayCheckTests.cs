@@ -18,11 +18,11 @@ public sealed class DisplayCheckTests
         Assert.Contains(expected, output);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_display_without_OpenGL_exits_1_naming_GLX()
     {
-        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-        Assert.True(xvfb is not null, "Xvfb is needed for this test (apt-get install xvfb)");
+        var xvfb = HurufCeria.Tests.Support.TestTools.Find("Xvfb");
+        Assert.True(xvfb is not null, XServer.Unavailable);
         var n = Enumerable.Range(150, 50).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
         using var server = Process.Start(new ProcessStartInfo(xvfb!, [$":{n}", "-extension", "GLX", "-nolisten", "tcp"])
             { RedirectStandardError = true, RedirectStandardOutput = true })!;

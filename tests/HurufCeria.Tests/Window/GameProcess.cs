@@ -13,11 +13,14 @@ internal static class GameProcess
     /// <summary>The game's own build output (src/HurufCeria/bin/...), else the copy beside the tests.</summary>
     public static string GameDll { get; } = FindGameDll();
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.</summary>
+    /// <summary>
+    /// Runs the game (<paramref name="gameDll"/>, else the built one) with <paramref name="args"/>; kills it after
+    /// <paramref name="timeout"/>. <paramref name="environment"/> comes last.
+    /// </summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? gameDll = null)
     {
-        using var p = Start(args, environment);
+        using var p = Start(args, environment, gameDll);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(timeout);
@@ -27,7 +30,7 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? gameDll = null)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,7 +38,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
         else info.Environment.Remove("DISPLAY");
