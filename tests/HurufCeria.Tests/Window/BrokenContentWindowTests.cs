@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
+using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 
@@ -20,7 +21,7 @@ public sealed class BrokenContentWindowTests
         var display = XServer.Display;
         using var temp = new TempFolder();
         var game = Path.Combine(temp.Path, "game");
-        CopyFolder(Path.GetDirectoryName(GameProcess.GameDll)!, game);
+        TestFiles.CopyFolder(Path.GetDirectoryName(GameProcess.GameDll)!, game);
         var content = Path.Combine(game, "content");
         string expected = Break(content, fault);
 
@@ -68,14 +69,5 @@ public sealed class BrokenContentWindowTests
             default:
                 throw new ArgumentException(fault);
         }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }
