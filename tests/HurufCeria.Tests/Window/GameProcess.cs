@@ -14,13 +14,14 @@ internal static class GameProcess
     public static string GameDll { get; } = FindGameDll();
 
     /// <summary>
-    /// Runs the game (<paramref name="gameDll"/>, else the built one) with <paramref name="args"/>; kills it after
-    /// <paramref name="timeout"/>. <paramref name="environment"/> comes last.
+    /// Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.
+    /// <paramref name="nativeGame"/> runs that published native build instead of the built one, <paramref name="gameDll"/> that
+    /// copy of the built one.
     /// </summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? gameDll = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null, string? gameDll = null)
     {
-        using var p = Start(args, environment, gameDll);
+        using var p = Start(args, environment, nativeGame, gameDll);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(timeout);
@@ -30,15 +31,16 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? gameDll = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null,
+        string? gameDll = null)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(nativeGame ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(gameDll ?? GameDll);
+        if (nativeGame is null) info.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
         else info.Environment.Remove("DISPLAY");
