@@ -30,7 +30,7 @@ public sealed class BrokenContentWindowTests
             ["--scene", SceneNames.WordLesson, "--screenshot", png, "--at", "2", "--data-dir", temp.File("data")],
             TimeSpan.FromSeconds(90),
             new Dictionary<string, string> { ["DISPLAY"] = display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
-            gameDll: Path.Combine(game, "HurufCeria.dll"));
+            dll: Path.Combine(game, "HurufCeria.dll"));
 
         var said = $"\nstdout:\n{output}\nstderr:\n{errors}";
         Assert.False(timedOut, "no screenshot in time" + said);

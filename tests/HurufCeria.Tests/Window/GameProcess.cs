@@ -15,13 +15,13 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.
-    /// <paramref name="nativeGame"/> runs that published native build instead of the built one, <paramref name="gameDll"/> that
+    /// <paramref name="nativeGame"/> runs that published native build instead of the built one, <paramref name="dll"/> another
     /// copy of the built one.
     /// </summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null, string? gameDll = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null, string? dll = null)
     {
-        using var p = Start(args, environment, nativeGame, gameDll);
+        using var p = Start(args, environment, nativeGame, dll);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(timeout);
@@ -30,9 +30,13 @@ internal static class GameProcess
         return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.
+    /// <paramref name="nativeGame"/> runs a native build instead; <paramref name="dll"/> runs another copy of the built
+    /// game (one with its own content, say).
+    /// </summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null,
-        string? gameDll = null)
+        string? dll = null)
     {
         var info = new ProcessStartInfo(nativeGame ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -40,7 +44,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (nativeGame is null) info.ArgumentList.Add(gameDll ?? GameDll);
+        if (nativeGame is null) info.ArgumentList.Add(dll ?? GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
         else info.Environment.Remove("DISPLAY");
