@@ -47,7 +47,7 @@ public static class EffectTemplates
             Lifetime = new(1.8f, 2.6f), StartSize = new(0.16f, 0.26f), EndSizeFactor = 0.9f,
             Shape = ShapeKind.Rectangle, Aspect = 0.6f, Spin = new(-360, 360), Sway = 0.6f,
             StartColors = Rainbow,
-        }), 3f, "audio/effects/confetti.ogg"),
+        }), 3f, ScreenAudio.ConfettiClip),
 
         new(Recipe("Fireworks", _ => new ParticleSystem
         {
@@ -60,7 +60,7 @@ public static class EffectTemplates
             Speed = new(2.5f, 3.5f), Drag = 1.8f, Gravity = new Vector2(0, -1.2f),
             Lifetime = new(1.0f, 1.5f), StartSize = new(0.14f, 0.24f), EndSizeFactor = 0.3f, FadeFrom = 0.4f,
             StartColors = Rainbow,
-        }), 2.6f, "audio/effects/fireworks.ogg"),
+        }), 2.6f, ScreenAudio.FireworkClip),
 
         new(Recipe("Bubbles", _ => new ParticleSystem
         {

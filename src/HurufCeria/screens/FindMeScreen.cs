@@ -74,8 +74,8 @@ public static class FindMeScreen
             panelGameOver = quiz.GameOver.Panel,
             textCurrentQuestion = quiz.Counter,
             star = quiz.GameOver.Stars,
-            clipFirework = ScreenAudio.Clip(game, "audio/effects/fireworks.ogg"),
-            clipConfettiBlast = ScreenAudio.Clip(game, "audio/effects/confetti.ogg"),
+            clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
+            clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
             clipClapping = ScreenAudio.Clip(game, "audio/ui/applause.ogg"),
         });
         game.CreateObject("Instruction").Add(new CariSayaInstruction

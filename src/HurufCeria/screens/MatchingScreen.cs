@@ -54,6 +54,8 @@ public static class MatchingScreen
                 textCoinReceive = quiz.GameOver.Coins!,
                 star = quiz.GameOver.Stars,
                 clipClapping = ScreenAudio.Clip(game, ScreenAudio.ApplauseClip),
+                clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
+                clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
             });
         }
         quiz.Finish();

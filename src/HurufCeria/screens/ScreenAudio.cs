@@ -33,6 +33,10 @@ public static class ScreenAudio
     public const string TryAgainClip = "audio/ui/cuba_lagi.ogg";
     /// <summary>Content path of the applause.</summary>
     public const string ApplauseClip = "audio/ui/applause.ogg";
+    /// <summary>Content path of the fireworks' sound.</summary>
+    public const string FireworkClip = "audio/effects/fireworks.ogg";
+    /// <summary>Content path of the confetti's sound.</summary>
+    public const string ConfettiClip = "audio/effects/confetti.ogg";
 
     /// <summary>Adds the screen's audio player (praise, try again, jingle, click) and effect spawner (the five effects).</summary>
     public static void Add(ScreenFrame frame)

@@ -84,6 +84,33 @@ public sealed class MiniGameMatching : Behaviour
     /// <summary>The question list in play: the collection's own array, shuffled.</summary>
     public Matching[] matchings = [];
 
+    /// <summary>A label for the question text; screen data the screen may set, nothing reads it.</summary>
+    public Label? textQuestion;
+
+    /// <summary>A clip for after the question; screen data the screen may set, nothing reads it.</summary>
+    public AudioClip? clipQuestionSelepas;
+
+    /// <summary>A running number; screen data the screen may set, nothing reads it.</summary>
+    public int totalUrutanNombor;
+
+    /// <summary>Spawn places; screen data the screen may set, nothing reads it.</summary>
+    public SceneObject[] spawnsPos = [];
+
+    /// <summary>A clip for a spawn; screen data the screen may set, nothing reads it.</summary>
+    public AudioClip? clipSpawn;
+
+    /// <summary>A set of colours; screen data the screen may set, nothing reads it.</summary>
+    public Color32[] color = [];
+
+    /// <summary>A score; screen data the screen may set, nothing reads it.</summary>
+    public int score;
+
+    /// <summary>A firework sound; screen data the screen may set, nothing reads it.</summary>
+    public AudioClip? clipFirework;
+
+    /// <summary>A confetti sound; screen data the screen may set, nothing reads it.</summary>
+    public AudioClip? clipConfettiBlast;
+
     /// <summary>The controller of the current screen.</summary>
     public static MiniGameMatching? instance;
 
