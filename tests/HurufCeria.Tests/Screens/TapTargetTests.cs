@@ -28,6 +28,20 @@ public class TapTargetTests
                 Assert.False(Overlap(targets[i].Rect, targets[j].Rect), $"{scene}: '{targets[i].Name}' overlaps '{targets[j].Name}'");
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_tap_target_is_big_enough_for_a_small_finger(string scene)
+    {
+        var host = new HeadlessHost(GameScenes.Create()).Load(scene);
+        host.Advance(8);
+        var small = host.Game.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.Get<Button>() is not null)
+            .Select(o => (o.Name, Size: (WorldRect(o).Max - WorldRect(o).Min) * Canvas.PixelsPerUnit))
+            .Where(t => t.Size.X < Ui.MinTapSize - 0.5f || t.Size.Y < Ui.MinTapSize - 0.5f)
+            .Select(t => $"'{t.Name}' {t.Size.X:0}x{t.Size.Y:0}");
+        Assert.Empty(small);
+    }
+
     private static (Vector2 Min, Vector2 Max) WorldRect(SceneObject o)
     {
         var m = o.WorldMatrix;
