@@ -60,8 +60,9 @@ public static class Ui
         float iconSide = MathF.Min(size.X, size.Y) * (hasCaption ? 0.58f : 0.7f);
         float iconY = hasCaption ? size.Y * 0.12f : 0;
         Picture(o, "Icon", icon, new Vector2(0, iconY), new Vector2(iconSide));
+        // The word sits low, where the rounded corners narrow the face: a long one shrinks to stay inside the rim.
         if (hasCaption)
-            Text(o, "Caption", caption!, new Vector2(0, -size.Y * 0.32f), new Vector2(size.X * 0.92f, captionSize * 1.3f),
+            Text(o, "Caption", caption!, new Vector2(0, -size.Y * 0.32f), new Vector2(size.X * 0.84f, captionSize * 1.3f),
                 captionSize, Palette.OnButton, outline: new Color32(0, 0, 0, 60));
         return MakeButton(o);
     }
