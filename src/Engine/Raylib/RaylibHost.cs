@@ -78,6 +78,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
 
+    /// <summary>The sound device the game plays through.</summary>
+    internal IAudioDevice Sound => audio;
+
+    /// <summary>The picture last collected for drawing.</summary>
+    internal DrawList Picture => drawList;
+
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)
     {
