@@ -53,6 +53,7 @@ public sealed class RaylibHost : IDisposable
         // Font glyphs rasterise on another thread while the window and GL context come up.
         var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
         var disc = SmoothShapes.PrepareInBackground();
+        var sound = RaylibAudioDevice.BeginOpen();
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
@@ -64,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
         shapes = new SmoothShapes(disc);
         renderer = new Renderer(gpu, shapes);
-        audio = RaylibAudioDevice.Open(log);
+        audio = RaylibAudioDevice.Open(log, sound);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot));

@@ -44,14 +44,19 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
-    public static IAudioDevice Open(DebugLog log)
+    public static IAudioDevice Open(DebugLog log) => Open(log, BeginOpen());
+
+    /// <summary>Starts opening the device on another thread: it needs no window, so it can come up beside it.</summary>
+    internal static Task<bool> BeginOpen() => Task.Run(() =>
     {
-        AlsaErrors.Silence();
-        // Raylib's own "failed to initialize" warning would say what the game's warning below says.
-        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
-        SetTraceLogLevel(RaylibHost.TraceLevel);
-        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        return (bool)IsAudioDeviceReady();
+    });
+
+    /// <summary>The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread.</summary>
+    internal static IAudioDevice Open(DebugLog log, Task<bool> opening)
+    {
+        if (opening.Result) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
         return new SilentAudioDevice();
