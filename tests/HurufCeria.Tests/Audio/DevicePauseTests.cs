@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Engine.Services;
@@ -19,7 +20,8 @@ public sealed class DevicePauseTests
     [RealAudioFact]
     public void A_clip_played_after_the_device_paused_sounds_for_its_whole_length()
     {
-        _ = TestPulseAudio.Environment;
+        // The device opens in this process: the sound library reads the C environment, which .NET's own does not reach.
+        foreach (var (key, value) in TestPulseAudio.Environment) Assert.Equal(0, SetNativeEnvironment(key, value, 1));
         using var temp = new TempFolder();
         var tone = temp.File("tone.wav");
         WriteTone(tone);
@@ -43,6 +45,10 @@ public sealed class DevicePauseTests
             device.Dispose();
         }
     }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
     {

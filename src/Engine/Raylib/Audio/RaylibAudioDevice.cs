@@ -50,7 +50,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Starts opening the device on another thread: it needs no window, so it can come up beside it.</summary>
     internal static Task<bool> BeginOpen() => Task.Run(() =>
     {
+        AlsaErrors.Silence();
+        // Raylib's own "failed to initialize" warning would say what the game's warning says.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(RaylibHost.TraceLevel);
         return (bool)IsAudioDeviceReady();
     });
 
