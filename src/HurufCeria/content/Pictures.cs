@@ -8,14 +8,8 @@ public static class Pictures
     /// <summary>The picture at a content path, or null with a warning in the log when it cannot be read.</summary>
     public static Sprite? TryLoad(Game game, string relativePath)
     {
-        try
-        {
-            return game.Assets.Sprite(relativePath);
-        }
-        catch (InvalidDataException e)
-        {
-            game.Log.Warn(e.Message);
-            return null;
-        }
+        var sprite = ContentFile.Picture(game, relativePath, out var problem);
+        if (problem is not null) game.Log.Warn(problem);
+        return sprite;
     }
 }
