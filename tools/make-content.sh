@@ -97,7 +97,13 @@ settings|gear
 quit|door
 star|star
 lesson|open-book
-title|books'
+title|books
+parents|locked
+link|link
+erase|wastebasket
+yes|thumbs-up-default
+close|cross-mark
+review|red-heart'
 
 # ------------------------------------------------------------ small helpers
 log() { printf '%s\n' "$*" >&2; }
@@ -653,6 +659,7 @@ audio/ui/cuba_lagi.ogg)
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
   sounds of the letters (e.g. b = "beh"), not their names.
+  Home: https://github.com/espeak-ng/espeak-ng
 
 Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
 music_loop.ogg, audio/effects/*.ogg)
@@ -664,6 +671,7 @@ Pictures and icons (pictures/*.png, icons/*.png)
   MIT licence (copy in pictures/LICENSE), rendered to PNG with rsvg-convert
   (librsvg) and centred with ImageMagick. icons/README.md lists which emoji
   each icon came from.
+  Home: https://github.com/microsoft/fluentui-emoji
 
 Spinner toy (toys/*.png, audio/toys/whirr.ogg)
   toys/spinner.png is drawn for this project (tools/toys/spinner.svg) and
@@ -674,9 +682,14 @@ Spinner toy (toys/*.png, audio/toys/whirr.ogg)
 Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
   Andika by SIL International, SIL Open Font License 1.1 (fonts/OFL.txt),
   taken from the Debian package fonts-sil-andika.
+  Home: https://software.sil.org/andika/
 
 cards.json, sentences.json
   Written by tools/make-content.sh from its tables of words and sentences.
+
+links.json
+  The grown-ups' screen's links, kept by hand; its credit links are the
+  homes above.
 EOF
 }
 

@@ -36,6 +36,7 @@ return RaylibHost.Run(new HostSettings
     StartScene = options.Scene,
     Seed = options.Seed,
     Platform = options.Platform,
+    BrowserCommand = options.Browser,
     Width = options.Width,
     Height = options.Height,
     Fullscreen = options.Fullscreen,

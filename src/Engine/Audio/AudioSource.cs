@@ -5,6 +5,11 @@ namespace HurufCeria.Engine.Audio;
 /// <summary>A playback channel on an object: clip, volume 0..1, loop flag, play. Ends with its object.</summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The slowest playback rate a source takes.</summary>
+    public const float MinPitch = 0.25f;
+    /// <summary>The fastest playback rate a source takes.</summary>
+    public const float MaxPitch = 4f;
+
     private IPlayback? playback;
     private float volume = 1f;
     private float gain = 1f;
@@ -45,11 +50,6 @@ public sealed class AudioSource : Component
             if (playback is not null) playback.Pitch = pitch;
         }
     }
-
-    /// <summary>The slowest playback rate a source takes.</summary>
-    public const float MinPitch = 0.25f;
-    /// <summary>The fastest playback rate a source takes.</summary>
-    public const float MaxPitch = 4f;
 
     /// <summary>Whether the clip loops.</summary>
     public bool Loop { get; set; }

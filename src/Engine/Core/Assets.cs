@@ -2,35 +2,72 @@ using HurufCeria.Engine.Audio;
 
 namespace HurufCeria.Engine.Core;
 
-/// <summary>Loads pictures and clips from the content folder once and shares them between screens.</summary>
+/// <summary>
+/// Loads pictures and clips from the content folder once and shares them between screens. A content path must
+/// stay inside the content folder; a file that cannot be used is refused with the reason, and the same reason is
+/// given again on every later ask without touching the disk.
+/// </summary>
 public sealed class Assets
 {
     private readonly Dictionary<string, Sprite> sprites = new();
     private readonly Dictionary<string, AudioClip> clips = new();
+    private readonly Dictionary<string, InvalidDataException> refused = new();
+    private readonly string rootWithSeparator;
 
     /// <summary>Assets under <paramref name="contentRoot"/>.</summary>
-    public Assets(string contentRoot) => ContentRoot = contentRoot;
+    public Assets(string contentRoot)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        rootWithSeparator = Path.TrimEndingDirectorySeparator(ContentRoot) + Path.DirectorySeparatorChar;
+    }
 
     /// <summary>The content folder.</summary>
     public string ContentRoot { get; }
 
-    /// <summary>The full path of a content file.</summary>
-    public string PathOf(string relativePath) => Path.Combine(ContentRoot, relativePath);
-
-    /// <summary>The picture at a content path; throws <see cref="InvalidDataException"/> naming the file when it is missing or broken.</summary>
-    public Sprite Sprite(string relativePath)
+    /// <summary>The full path of a content file; throws <see cref="InvalidDataException"/> when the path leads outside the content folder.</summary>
+    public string PathOf(string relativePath)
     {
-        if (!sprites.TryGetValue(relativePath, out var s))
-            sprites[relativePath] = s = Core.Sprite.FromFile(Existing(relativePath));
-        return s;
+        // Card files come from teachers and downloads: "/etc/passwd" or "../../x" must not reach the disk.
+        var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+            throw new InvalidDataException($"{relativePath}: outside the content folder {ContentRoot}");
+        return full;
     }
 
+    /// <summary>The picture at a content path; throws <see cref="InvalidDataException"/> naming the file when it is missing or broken.</summary>
+    public Sprite Sprite(string relativePath) => Load(sprites, relativePath, Core.Sprite.FromFile);
+
     /// <summary>The clip at a content path; throws <see cref="InvalidDataException"/> naming the file when it is missing or broken.</summary>
-    public AudioClip Clip(string relativePath)
+    public AudioClip Clip(string relativePath) => Load(clips, relativePath, AudioClip.FromFile);
+
+    /// <summary>The picture at a content path, or null; the reason is passed to <paramref name="warn"/> the first time only.</summary>
+    public Sprite? TrySprite(string relativePath, Action<string> warn)
     {
-        if (!clips.TryGetValue(relativePath, out var c))
-            clips[relativePath] = c = AudioClip.FromFile(Existing(relativePath));
-        return c;
+        bool before = refused.ContainsKey(relativePath);
+        try
+        {
+            return Sprite(relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            if (!before) warn(e.Message);
+            return null;
+        }
+    }
+
+    private T Load<T>(Dictionary<string, T> loaded, string relativePath, Func<string, T> read)
+    {
+        if (loaded.TryGetValue(relativePath, out var ok)) return ok;
+        if (refused.TryGetValue(relativePath, out var known)) throw known;
+        try
+        {
+            return loaded[relativePath] = read(Existing(relativePath));
+        }
+        catch (InvalidDataException e)
+        {
+            refused[relativePath] = e;
+            throw;
+        }
     }
 
     private string Existing(string relativePath)

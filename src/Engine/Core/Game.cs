@@ -20,7 +20,7 @@ public sealed record GameServices(
 /// The running game: the scene list, the live object tree and the frame loop.
 /// One frame, in order: pending scene change; start steps due; pointer and key events; per-frame steps;
 /// timed sequences, repeating calls and delayed destruction whose time has come; tweens and particles;
-/// end-of-frame destruction. The host draws after <see cref="Frame"/> returns.
+/// preferences due to be saved; end-of-frame destruction. The host draws after <see cref="Frame"/> returns.
 /// </summary>
 public sealed class Game
 {
@@ -281,6 +281,8 @@ public sealed class Game
         foreach (var t in AllObjects().Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<ITicking>()).ToArray())
             Guard(() => t.Tick(time));
         Audio.Update();
+        // Saving from the frame keeps a crash from losing more than the store's save delay of changes.
+        Prefs.SaveIfDue();
         foreach (var obj in pendingDestroy.ToArray()) Remove(obj);
         pendingDestroy.Clear();
         Input.EndFrame();

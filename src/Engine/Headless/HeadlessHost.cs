@@ -37,10 +37,11 @@ public sealed class HeadlessHost
     {
         Options = options ?? new HeadlessOptions();
         Audio = new RecordingAudio();
+        var log = new DebugLog(quiet: !Options.EchoLog);
         var services = new GameServices(
-            new DebugLog(quiet: !Options.EchoLog),
+            log,
             new RandomSource(Options.Seed),
-            new DeviceServices(Options.Platform),
+            new DeviceServices(Options.Platform, warn: log.Warn),
             Options.Prefs ?? PreferenceStore.InMemory(),
             Audio,
             new Assets(Options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content")));

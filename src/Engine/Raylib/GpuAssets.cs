@@ -1,3 +1,4 @@
+using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -15,19 +16,17 @@ internal sealed class GpuAssets : IDisposable
     private const string RegularFile = "Andika-Regular.ttf";
     private const string BoldFile = "Andika-Bold.ttf";
 
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95)
-        .Concat(Enumerable.Range(160, 96))
-        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 })
-        .ToArray();
+    private static readonly int[] Codepoints = FontCharacters.Codepoints.ToArray();
 
     private readonly Dictionary<string, Texture2D?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), Font> fonts = new();
+    private readonly HashSet<string> warnedFonts = new();
     private readonly string fontFolder;
     private readonly DebugLog log;
-    private readonly Task<Glyphs?[]>? early;
+    private readonly Task<Rasterized[]>? early;
 
     /// <summary>Assets under <paramref name="contentRoot"/>, taking the fonts from <paramref name="early"/> when it was started.</summary>
-    public GpuAssets(string contentRoot, DebugLog log, Task<Glyphs?[]>? early = null)
+    public GpuAssets(string contentRoot, DebugLog log, Task<Rasterized[]>? early = null)
     {
         fontFolder = Path.Combine(contentRoot, "fonts");
         this.log = log;
@@ -52,16 +51,17 @@ internal sealed class GpuAssets : IDisposable
         return tex;
     }
 
-    /// <summary>The reading font for text drawn <paramref name="screenPixels"/> tall on screen.</summary>
+    /// <summary>The reading font for text drawn <paramref name="screenPixels"/> tall on screen; the built-in font (said once) when it cannot be loaded.</summary>
     public Font Font(bool bold, float screenPixels)
     {
         int size = screenPixels > LargeTextPixels ? LargeAtlasSize : SmallAtlasSize;
         if (fonts.TryGetValue((bold, size), out var f)) return f;
         var glyphs = size == SmallAtlasSize && early is not null ? early.Result[bold ? 1 : 0] : Rasterize(FontPath(bold), size);
-        f = glyphs is null ? default : glyphs.Upload();
+        f = glyphs.Loaded is { } loaded ? loaded.Upload() : default;
         if (f.Texture.Id == 0)
         {
-            log.Warn($"cannot load font {FontPath(bold)}; using the built-in font");
+            if (warnedFonts.Add(FontPath(bold)))
+                log.Warn($"cannot load font {FontPath(bold)} ({glyphs.Problem ?? "the atlas did not upload"}); using the built-in font");
             f = GetFontDefault();
         }
         else
@@ -81,7 +81,7 @@ internal sealed class GpuAssets : IDisposable
     }
 
     /// <summary>Starts turning both reading fonts into glyph atlases on another thread; needs no window.</summary>
-    public static Task<Glyphs?[]> RasterizeInBackground(string contentRoot) => Task.Run(() =>
+    public static Task<Rasterized[]> RasterizeInBackground(string contentRoot) => Task.Run(() =>
     {
         var folder = Path.Combine(contentRoot, "fonts");
         return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize) };
@@ -89,18 +89,30 @@ internal sealed class GpuAssets : IDisposable
 
     private string FontPath(bool bold) => Path.Combine(fontFolder, bold ? BoldFile : RegularFile);
 
-    private static unsafe Glyphs? Rasterize(string path, int size)
+    /// <summary>A font turned into glyphs, or why it could not be.</summary>
+    public readonly record struct Rasterized(Glyphs? Loaded, string? Problem);
+
+    // The file is checked first: the native loader reads whatever offsets a broken file gives it.
+    private static unsafe Rasterized Rasterize(string path, int size)
     {
-        if (!File.Exists(path)) return null;
-        var data = File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(null, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+        }
+        if (FontFile.Problem(data) is { } problem) return new(null, problem);
         fixed (byte* d = data)
         fixed (int* cps = Codepoints)
         {
             GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
-            if (glyphs == null) return null;
+            if (glyphs == null) return new(null, "the font loader refused it");
             Rectangle* recs = null;
             var atlas = GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-            return new Glyphs(glyphs, recs, atlas, Codepoints.Length, size);
+            return new(new Glyphs(glyphs, recs, atlas, Codepoints.Length, size), null);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed record HostSettings
     public int? Seed { get; init; }
     /// <summary>The platform the game plays as.</summary>
     public Platform Platform { get; init; } = Platform.Android;
+    /// <summary>The program links are handed to; the system's link opener when null.</summary>
+    public string? BrowserCommand { get; init; }
     /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = 1280;
     /// <summary>Window height in pixels.</summary>

@@ -58,7 +58,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new Renderer(gpu);
         audio = RaylibAudioDevice.Open(log);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
-        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, launchBrowser: true),
+        var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot));
         Game = new Game(settings.Scenes, services);
         gpu.Preload();
@@ -73,6 +73,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Write("error: " + noDisplay);
+            return 1;
+        }
         RaylibHost host;
         try
         {

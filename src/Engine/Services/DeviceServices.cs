@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using System.ComponentModel;
+using System.Text;
 
 namespace HurufCeria.Engine.Services;
 
@@ -14,20 +15,29 @@ public enum Platform
 /// <summary>Device services: ending the game, handing a link to the system browser, the platform.</summary>
 public class DeviceServices
 {
-    private readonly List<string> openedUrls = new();
+    /// <summary>Longest link handed out; browsers and mail programs cut or refuse much longer ones.</summary>
+    public const int MaxUrlLength = 2048;
 
-    /// <summary>Services for <paramref name="platform"/>; <paramref name="launchBrowser"/> false records links without opening them.</summary>
-    public DeviceServices(Platform platform = Platform.Android, bool launchBrowser = false)
+    // Characters a link may carry as written (RFC 3986: unreserved, reserved and the % of escapes).
+    private const string UrlPunctuation = "-._~:/?#[]@!$&'()*+,;=%";
+
+    private readonly List<string> openedUrls = new();
+    private readonly BrowserCommand? browser;
+    private readonly Action<string> warn;
+
+    /// <summary>
+    /// Services for <paramref name="platform"/>; links go to <paramref name="browser"/>, or are only recorded when it
+    /// is null. Refused links and browser failures are reported through <paramref name="warn"/>.
+    /// </summary>
+    public DeviceServices(Platform platform = Platform.Android, BrowserCommand? browser = null, Action<string>? warn = null)
     {
         Platform = platform;
-        LaunchBrowser = launchBrowser;
+        this.browser = browser;
+        this.warn = warn ?? (_ => { });
     }
 
     /// <summary>The build's platform.</summary>
     public Platform Platform { get; set; }
-
-    /// <summary>Whether links go to a real browser.</summary>
-    public bool LaunchBrowser { get; }
 
     /// <summary>True once the game has asked to end.</summary>
     public bool QuitRequested { get; private set; }
@@ -38,28 +48,58 @@ public class DeviceServices
     /// <summary>Asks the host to end the game after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>True for the only kinds of link the game may hand out: http, https and mailto.</summary>
-    public static bool IsAllowedUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
-
-    /// <summary>Hands <paramref name="url"/> to the system browser as one argument, never through a shell.</summary>
-    public bool OpenUrl(string url)
+    /// <summary>
+    /// True for the only links the game may hand out: an http or https link with a host, or a mailto link with an
+    /// address, at most <see cref="MaxUrlLength"/> characters, written only in the characters a link may carry
+    /// (so no spaces, quotes, control characters or anything a program could take for an option).
+    /// </summary>
+    public static bool IsAllowedUrl(string? url)
     {
-        if (!IsAllowedUrl(url)) return false;
+        if (string.IsNullOrEmpty(url) || url.Length > MaxUrlLength) return false;
+        if (!url.All(c => char.IsAsciiLetterOrDigit(c) || UrlPunctuation.Contains(c))) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme == Uri.UriSchemeMailto
+            ? url.Length > "mailto:".Length
+            : (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="url"/> to the system browser as one argument, never through a shell. A link that is
+    /// empty or not allowed opens nothing and logs one line; whether the browser managed is not reported back.
+    /// </summary>
+    public void OpenUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            warn("no link to open");
+            return;
+        }
+        if (!IsAllowedUrl(url))
+        {
+            warn($"link refused, only http, https and mailto links are opened: {Printable(url)}");
+            return;
+        }
         openedUrls.Add(url);
-        if (!LaunchBrowser) return true;
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        if (browser is null) return;
         try
         {
-            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            Process.Start(info)?.Dispose();
-            return true;
+            browser.Open(url);
         }
-        catch (Exception)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            return false;
+            warn($"could not start '{browser.Program}' for a link: {e.Message}");
         }
+    }
+
+    // A refused link as one short log line: control characters shown as escapes, long links cut.
+    private static string Printable(string url)
+    {
+        const int shown = 80;
+        var text = new StringBuilder("\"");
+        foreach (char c in url.Take(shown))
+            text.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        text.Append('"');
+        if (url.Length > shown) text.Append($"... ({url.Length} characters)");
+        return text.ToString();
     }
 }

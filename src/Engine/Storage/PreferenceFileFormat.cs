@@ -74,8 +74,11 @@ internal static class PreferenceFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Decodes a file; throws <see cref="FormatException"/> with a short reason when it is not a valid store.</summary>
-    public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Decodes a file; throws <see cref="FormatException"/> with a short reason when it is not a store at all.
+    /// An entry that cannot be read is left out and its reason added to <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> bytes, List<string> dropped)
     {
         // Editors on some systems prefix a byte order mark, which the JSON reader rejects.
         if (bytes.Span.StartsWith("\uFEFF"u8))
@@ -84,7 +87,7 @@ internal static class PreferenceFileFormat
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
-            return ReadRoot(doc.RootElement);
+            return ReadRoot(doc.RootElement, dropped);
         }
         catch (JsonException e)
         {
@@ -109,7 +112,7 @@ internal static class PreferenceFileFormat
             w.WriteNumber(FloatType, f); // shortest text that parses back to the same float
     }
 
-    private static Dictionary<string, PreferenceValue> ReadRoot(JsonElement root)
+    private static Dictionary<string, PreferenceValue> ReadRoot(JsonElement root, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected an object at the top, found {Describe(root)}");
@@ -125,8 +128,18 @@ internal static class PreferenceFileFormat
         foreach (var entry in values.EnumerateObject())
         {
             if (result.ContainsKey(entry.Name))
-                throw new FormatException($"key \"{entry.Name}\" appears twice");
-            result.Add(entry.Name, ReadValue(entry.Name, entry.Value));
+            {
+                dropped.Add($"key \"{entry.Name}\" appears again; the first value is kept");
+                continue;
+            }
+            try
+            {
+                result.Add(entry.Name, ReadValue(entry.Name, entry.Value));
+            }
+            catch (FormatException e)
+            {
+                dropped.Add(e.Message);
+            }
         }
         return result;
     }

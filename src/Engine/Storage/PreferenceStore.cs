@@ -3,78 +3,75 @@ using System.Globalization;
 namespace HurufCeria.Engine.Storage;
 
 /// <summary>
-/// Typed key-value preferences (int, float or string per key) kept in one JSON file that is
-/// replaced atomically on <see cref="Flush"/>. Single-threaded: use it from the game loop only.
+/// Typed key-value preferences (int, float or string per key) kept in one JSON file that is replaced
+/// atomically on <see cref="Flush"/>. Changes are written within <see cref="SaveDelay"/> by
+/// <see cref="SaveIfDue"/>, so a crash loses at most that much. No disk fault stops the game: it is
+/// logged once and the save is tried again. Single-threaded: use it from the game loop only.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>How long a change may wait before <see cref="SaveIfDue"/> writes it.</summary>
+    public static readonly TimeSpan SaveDelay = TimeSpan.FromSeconds(0.5);
+
     private const string TempMarker = ".tmp-";
     private const string BrokenMarker = ".broken-";
 
     private readonly Dictionary<string, PreferenceValue> _values;
-    private bool _dirty;
+    private readonly Action<string> _log;
+    private readonly TimeProvider _time;
+    // Keys written since the file was last read, so a file that comes back readable can be merged, not overwritten.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _cleared;
+    private long? _dirtySince;
+    // The file exists but could not be read: it is never replaced until it has been read.
+    private bool _fileUnread;
+    // One warning per run of failures: a disk that stays broken is not reported every second.
+    private bool _warned;
 
-    private PreferenceStore(string? filePath, Dictionary<string, PreferenceValue> values)
+    private PreferenceStore(string? filePath, Dictionary<string, PreferenceValue> values, Action<string> log, TimeProvider time)
     {
         FilePath = filePath;
         _values = values;
+        _log = log;
+        _time = time;
     }
 
     /// <summary>The file this store loads from and flushes to; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Opens the store at <paramref name="filePath"/>; an unreadable file is moved aside, logged once, and replaced by an empty store.</summary>
-    public static PreferenceStore Open(string filePath, Action<string> log) => Open(filePath, log, () => DateTime.Now);
+    /// <summary>True while changes wait to be written.</summary>
+    public bool HasUnsavedChanges => _dirtySince is not null;
+
+    /// <summary>
+    /// Opens the store at <paramref name="filePath"/>. A file that is not a store is moved aside; a bad entry is
+    /// dropped (the original kept beside it); a file that cannot be read is left alone. Each is logged once.
+    /// </summary>
+    public static PreferenceStore Open(string filePath, Action<string> log) => Open(filePath, log, TimeProvider.System);
 
     /// <summary>A store with no file behind it; <see cref="Flush"/> does nothing.</summary>
-    public static PreferenceStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
+    public static PreferenceStore InMemory() =>
+        new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), _ => { }, TimeProvider.System);
 
-    /// <summary>Open with the clock that names moved-aside files passed in.</summary>
-    internal static PreferenceStore Open(string filePath, Action<string> log, Func<DateTime> now)
+    /// <summary>Open with the clock that times saves and names moved-aside files passed in.</summary>
+    internal static PreferenceStore Open(string filePath, Action<string> log, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(now);
+        ArgumentNullException.ThrowIfNull(time);
 
         var path = Path.GetFullPath(filePath);
         RemoveStaleTempFiles(path);
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new PreferenceStore(path, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
-        }
-
-        try
-        {
-            return new PreferenceStore(path, PreferenceFileFormat.Read(bytes));
-        }
-        catch (FormatException e)
-        {
-            var reason = OneLine(e.Message);
-            string outcome;
-            try
-            {
-                outcome = "moved it to " + MoveAside(path, now());
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                outcome = "could not move it aside (" + OneLine(moveError.Message) + ")";
-            }
-            log($"preferences: could not read {path} ({reason}); {outcome} and started fresh");
-            return new PreferenceStore(path, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
-        }
+        var store = new PreferenceStore(path, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), log, time);
+        if (store.ReadFile() is { } values)
+            foreach (var (key, value) in values) store._values[key] = value;
+        return store;
     }
 
     /// <summary>The int at <paramref name="key"/>, or 0 when the key is missing or holds another type.</summary>
     public int GetInt(string key) => Find(key, PreferenceKind.Int) is { } v ? v.Int : 0;
 
-    /// <summary>The float at <paramref name="key"/>, or 0 when the key is missing or holds another type.</summary>
-    public float GetFloat(string key) => Find(key, PreferenceKind.Float) is { } v ? v.Float : 0f;
+    /// <summary>The float at <paramref name="key"/>, or 0 when the key is missing, holds another type or is not finite.</summary>
+    public float GetFloat(string key) => Find(key, PreferenceKind.Float) is { } v && float.IsFinite(v.Float) ? v.Float : 0f;
 
     /// <summary>The string at <paramref name="key"/>, or "" when the key is missing or holds another type.</summary>
     public string GetString(string key) => Find(key, PreferenceKind.String) is { } v ? v.String! : "";
@@ -82,7 +79,7 @@ public sealed class PreferenceStore
     /// <summary>Stores an int at <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int v) => Set(key, PreferenceValue.Of(v));
 
-    /// <summary>Stores a float at <paramref name="key"/>, replacing any value of any type; NaN and infinities are kept too.</summary>
+    /// <summary>Stores a float at <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetFloat(string key, float v) => Set(key, PreferenceValue.Of(v));
 
     /// <summary>Stores a string at <paramref name="key"/>, replacing any value of any type.</summary>
@@ -99,43 +96,59 @@ public sealed class PreferenceStore
         return _values.ContainsKey(key);
     }
 
-    /// <summary>Removes every key; the next <see cref="Flush"/> writes an empty store.</summary>
+    /// <summary>Removes every key; the next save writes an empty store.</summary>
     public void DeleteAll()
     {
         _values.Clear();
-        _dirty = true;
+        _changed.Clear();
+        _cleared = true;
+        MarkDirty();
+    }
+
+    /// <summary>Writes the changes once the oldest unsaved one is <see cref="SaveDelay"/> old; the game loop calls it every frame.</summary>
+    public void SaveIfDue()
+    {
+        if (_dirtySince is { } since && _time.GetElapsedTime(since) >= SaveDelay)
+            Flush();
     }
 
     /// <summary>
-    /// Writes unsaved changes now, atomically: a crash leaves the old file or the new one, never a mix.
-    /// Throws <see cref="IOException"/> if the disk refuses; the changes stay unsaved for the next try.
+    /// Writes unsaved changes now, atomically: a crash leaves the old file or the new one, never a mix, and the
+    /// file keeps its permissions. When the disk refuses, logs why (once) and returns false; the changes stay
+    /// unsaved and the next save tries again.
     /// </summary>
-    public void Flush()
+    public bool Flush()
     {
-        if (FilePath is null || !_dirty)
-            return;
+        if (FilePath is null || _dirtySince is null)
+            return true;
+        if (_fileUnread && !MergeWithFile())
+            return Failed();
 
         var bytes = PreferenceFileFormat.Write(_values);
-        var dir = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
-
         var temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..12];
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 // The bytes must be on disk before the rename publishes them, or a power cut could publish an empty file.
                 fs.Flush(flushToDisk: true);
             }
+            KeepMode(temp, FilePath);
             File.Move(temp, FilePath, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            throw;
+            Warn($"preferences: cannot save {FilePath} ({OneLine(e.Message)}); playing on and trying again later");
+            return Failed();
         }
-        _dirty = false;
+        _dirtySince = null;
+        _changed.Clear();
+        _cleared = false;
+        _warned = false;
+        return true;
     }
 
     private PreferenceValue? Find(string key, PreferenceKind kind)
@@ -148,28 +161,130 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = v;
-        _dirty = true;
+        _changed.Add(key);
+        MarkDirty();
     }
 
-    /// <summary>Moves the unreadable file to "name.broken-yyyyMMdd-HHmmss[-n]" and returns the new path.</summary>
-    private static string MoveAside(string path, DateTime when)
+    private void MarkDirty() => _dirtySince ??= _time.GetTimestamp();
+
+    // A failed save waits a full delay before the next try, so a broken disk is not hammered every frame.
+    private bool Failed()
     {
-        var stem = path + BrokenMarker + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        _dirtySince = _time.GetTimestamp();
+        return false;
+    }
+
+    /// <summary>
+    /// The file's entries; null when it is missing, cannot be read (it is then left alone and
+    /// <see cref="_fileUnread"/> set) or is not a store (it is then moved aside).
+    /// </summary>
+    private Dictionary<string, PreferenceValue>? ReadFile()
+    {
+        var path = FilePath!;
+        _fileUnread = false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fileUnread = true;
+            Warn($"preferences: cannot read {path} ({OneLine(e.Message)}); playing with defaults and leaving the file as it is");
+            return null;
+        }
+
+        var dropped = new List<string>();
+        try
+        {
+            var values = PreferenceFileFormat.Read(bytes, dropped);
+            if (dropped.Count > 0)
+            {
+                var kept = SetAside(path, copy: true);
+                foreach (var reason in dropped)
+                    _log($"preferences: {path}: {OneLine(reason)}; dropped that entry and kept the others ({kept})");
+            }
+            return values;
+        }
+        catch (FormatException e)
+        {
+            _log($"preferences: could not read {path} ({OneLine(e.Message)}); {SetAside(path, copy: false)} and started fresh");
+            return null;
+        }
+    }
+
+    // Called before saving over a file that could not be read: read it now, and keep this session's changes on top.
+    private bool MergeWithFile()
+    {
+        var fromFile = ReadFile();
+        if (_fileUnread)
+            return false;
+        if (fromFile is null || _cleared)
+            return true;
+        foreach (var key in _changed)
+            fromFile[key] = _values[key];
+        _values.Clear();
+        foreach (var (key, value) in fromFile)
+            _values[key] = value;
+        return true;
+    }
+
+    /// <summary>Moves (or copies) the file to "name.broken-yyyyMMdd-HHmmss[-n]" and says where, for the log.</summary>
+    private string SetAside(string path, bool copy)
+    {
+        var stem = path + BrokenMarker + _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = stem;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target, overwrite: false);
-        return target;
+        try
+        {
+            for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+                target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (copy)
+                File.Copy(path, target, overwrite: false);
+            else
+                File.Move(path, target, overwrite: false);
+            return (copy ? "the original is kept at " : "moved it to ") + target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "could not " + (copy ? "copy" : "move") + " it aside (" + OneLine(e.Message) + ")";
+        }
+    }
+
+    // The rename replaces the file, so the new one takes the old one's permissions (a read-only file stays read-only).
+    private static void KeepMode(string temp, string target)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(target))
+            return;
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
+    }
+
+    private void Warn(string line)
+    {
+        if (_warned)
+            return;
+        _warned = true;
+        _log(line);
     }
 
     // A temp file is left only when a flush died before its rename; it is never the live copy.
     private static void RemoveStaleTempFiles(string path)
     {
         var dir = Path.GetDirectoryName(path)!;
-        if (!Directory.Exists(dir))
-            return;
-        foreach (var stale in Directory.EnumerateFiles(dir, Path.GetFileName(path) + TempMarker + "*"))
-            TryDelete(stale);
+        try
+        {
+            if (!Directory.Exists(dir))
+                return;
+            foreach (var stale in Directory.EnumerateFiles(dir, Path.GetFileName(path) + TempMarker + "*"))
+                TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unlistable folder is reported by the read or the save that follows.
+        }
     }
 
     private static void TryDelete(string file)

@@ -26,12 +26,16 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The platform the game plays as.</summary>
     public Platform Platform { get; init; } = Platform.Android;
+    /// <summary>The program links are handed to instead of the system's link opener.</summary>
+    public string? Browser { get; init; }
     /// <summary>Run with no window and no sound device.</summary>
     public bool Headless { get; init; }
     /// <summary>Seconds of game time a headless run lasts.</summary>
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>Headless: tap at random, press back and visit every screen, then print the run's figures.</summary>
+    public bool Monkey { get; init; }
 }
 
 /// <summary>Parses the game's command line; a mistake comes back as a message naming the argument.</summary>
@@ -48,31 +52,38 @@ public static class CommandLine
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start covering the whole screen (F11 toggles)
           --platform NAME      android (default) or ios
+          --browser PROGRAM    hand links to PROGRAM instead of the system's link opener
           --headless           run with no window and no sound, logging to standard output
           --run-for SECONDS    length of a headless run in game time (default 10)
+          --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
           --help               show this text
         """;
 
-    /// <summary>The options of <paramref name="args"/>, or the reason they are wrong.</summary>
+    /// <summary>Latest screenshot time: the window waits for it in real time.</summary>
+    public const double MaxAt = 3600;
+
+    /// <summary>Longest headless run in game time: about eleven days, far more than an hour of wall time covers.</summary>
+    public const double MaxRunFor = 1_000_000;
+
+    /// <summary>The options of <paramref name="args"/>, or the reason they are wrong; --help anywhere wins.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
+        if (args.Any(a => a is "--help" or "-h")) return (new LaunchOptions { Help = true }, null);
         var o = new LaunchOptions();
         bool atGiven = false, runForGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // An empty text counts as missing: "" would mean the current folder or no file at all.
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                return args[++i] is { Length: > 0 } v ? v : null;
             }
             string? error = null;
             switch (arg)
             {
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;
@@ -81,6 +92,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--monkey":
+                    o = o with { Monkey = true };
                     break;
                 case "--scene":
                     if (Value() is { } scene) o = o with { Scene = scene };
@@ -94,17 +108,22 @@ public static class CommandLine
                     if (Value() is { } dir) o = o with { DataDir = dir };
                     else error = Missing(arg, "a folder");
                     break;
+                case "--browser":
+                    if (Value() is { } program) o = o with { Browser = program };
+                    else error = Missing(arg, "a program");
+                    break;
                 case "--at":
-                    if (Seconds(arg, Value(), out var at, out error)) o = o with { At = at };
+                    if (Seconds(arg, Value(), MaxAt, out var at, out error)) o = o with { At = at };
                     atGiven = true;
                     break;
                 case "--run-for":
-                    if (Seconds(arg, Value(), out var runFor, out error)) o = o with { RunFor = runFor };
+                    if (Seconds(arg, Value(), MaxRunFor, out var runFor, out error)) o = o with { RunFor = runFor };
                     runForGiven = true;
                     break;
                 case "--seed":
-                    if (int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
-                    else error = $"--seed needs a whole number";
+                    var seedText = Value();
+                    if (int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
+                    else error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{seedText}'";
                     break;
                 case "--size":
                     var size = Value();
@@ -125,6 +144,7 @@ public static class CommandLine
         }
         if (atGiven && o.Screenshot is null) return (null, "--at goes with --screenshot");
         if (runForGiven && !o.Headless) return (null, "--run-for goes with --headless");
+        if (o.Monkey && !o.Headless) return (null, "--monkey goes with --headless");
         if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
         if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
@@ -133,12 +153,12 @@ public static class CommandLine
 
     private static string Missing(string arg, string what) => $"{arg} needs {what}";
 
-    private static bool Seconds(string arg, string? text, out double seconds, out string? error)
+    private static bool Seconds(string arg, string? text, double max, out double seconds, out string? error)
     {
         error = null;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-            && seconds >= 0 && double.IsFinite(seconds)) return true;
-        error = $"{arg} needs a number of seconds, 0 or more";
+            && seconds >= 0 && seconds <= max) return true;
+        error = $"{arg} needs a number of seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'";
         return false;
     }
 

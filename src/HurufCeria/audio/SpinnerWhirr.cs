@@ -25,20 +25,13 @@ public class SpinnerWhirr : Behaviour
     /// <summary>Playback rate at full speed.</summary>
     public float highestPitch = 1.5f;
 
-    /// <summary>Seconds the measured speed takes to settle, so one uneven frame is not heard.</summary>
-    public float smoothing = 0.12f;
-
-    private float lastRotation;
-    private float speed;
+    private TurnRate rate;
     private float sfxVolume;
-
-    /// <summary>The speed the whirr follows now, in degrees a second.</summary>
-    public float Speed => speed;
 
     /// <inheritdoc />
     protected override void OnStart()
     {
-        lastRotation = Owner.LocalRotation;
+        rate.Measure(Owner.LocalRotation, 0);
         sfxVolume = Game.Prefs.GetFloat(PreferenceKeys.SfxVolume);
         if (source is null) return;
         source.Loop = true;
@@ -49,18 +42,14 @@ public class SpinnerWhirr : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        float dt = Game.Time.Delta;
-        if (dt <= 0) return;
-        float measured = MathF.Abs(Owner.LocalRotation - lastRotation) / dt;
-        lastRotation = Owner.LocalRotation;
-        speed += (measured - speed) * Math.Min(1f, dt / smoothing);
+        rate.Measure(Owner.LocalRotation, Game.Time.Delta);
         Follow();
     }
 
     private void Follow()
     {
         if (source is null) return;
-        float level = Math.Clamp(speed / fullSpeed, 0f, 1f);
+        float level = Math.Clamp(MathF.Abs(rate.Value) / fullSpeed, 0f, 1f);
         // Loudness grows fastest at low speeds, where the ear tells small changes apart best.
         source.Volume = loudest * MathF.Sqrt(level) * sfxVolume;
         source.Pitch = lowestPitch + (highestPitch - lowestPitch) * level;

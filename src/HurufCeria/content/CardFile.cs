@@ -18,4 +18,5 @@ public sealed record CardEntry(
 /// <summary>The card file's serialiser contract, generated at build time.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(CardFile))]
+[JsonSerializable(typeof(CardEntry))]
 public sealed partial class CardJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Phonics;
@@ -25,17 +26,24 @@ public static class CardLoader
     /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        var file = ContentFile.Read(path, CardJson.Default.CardFile, "card file", out var unreadable);
-        if (unreadable is not null) return Nothing(game, unreadable);
-
-        var entries = file?.Cards ?? [];
+        string path;
+        try
+        {
+            path = game.Assets.PathOf(relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            return Nothing(game, e.Message);
+        }
+        // Each card is read on its own, so one bad card cannot lose the others.
+        var entries = ContentFile.ReadList(path, "cards", "card file", out var unreadable);
+        if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
         var cards = new List<FonikCard>();
         string? firstProblem = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            var check = new CardCheck(game, path, i, entries[i]?.Word, needs);
+            var check = new CardCheck(game, path, i, ContentFile.TextField(entries[i], "word"), needs);
             var card = check.Read(entries[i]);
             if (card is not null) cards.Add(card);
             firstProblem ??= check.FirstProblem;
@@ -58,8 +66,14 @@ public static class CardLoader
 
         public string? FirstProblem { get; private set; }
 
-        public FonikCard? Read(CardEntry? entry)
+        public FonikCard? Read(JsonElement element)
         {
+            var entry = ContentFile.ReadEntry(element, CardJson.Default.CardEntry, out var badField);
+            if (badField is not null)
+            {
+                Problem(badField, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
+                return null;
+            }
             if (entry is null)
             {
                 Problem("card", "not a card", required: true);
@@ -91,6 +105,7 @@ public static class CardLoader
         private string Text(string field, string? text)
         {
             if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing", required: true);
+            else if (TextCheck.Problem(text, TextCheck.MaxCardText) is { } problem) Problem(field, problem, required: true);
             return text ?? "";
         }
 

@@ -31,6 +31,57 @@ public static class ContentFile
         return null;
     }
 
+    /// <summary>
+    /// The entries of the list <paramref name="listName"/> in the file at <paramref name="path"/>, each kept as raw JSON
+    /// to be read on its own with <see cref="ReadEntry"/>, so one bad entry costs only itself; null with the reason
+    /// when the file itself cannot be used. A missing list is an empty one.
+    /// </summary>
+    public static IReadOnlyList<JsonElement>? ReadList(string path, string listName, string kind, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) problem = $"{path}: not a valid {kind} (it must be an object with a \"{listName}\" list)";
+            else if (!root.TryGetProperty(listName, out var list) || list.ValueKind == JsonValueKind.Null) return [];
+            else if (list.ValueKind != JsonValueKind.Array) problem = $"{path}: not a valid {kind} (\"{listName}\" must be a list)";
+            else return list.EnumerateArray().Select(e => e.Clone()).ToList();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = $"{path}: file not found";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path}: cannot read the {kind} ({e.Message})";
+        }
+        catch (JsonException e)
+        {
+            problem = $"{path}: not a valid {kind} ({e.Message})";
+        }
+        return null;
+    }
+
+    /// <summary>One list entry as <typeparamref name="T"/>; when a field holds the wrong kind of value, null with that field's name.</summary>
+    public static T? ReadEntry<T>(JsonElement entry, JsonTypeInfo<T> type, out string? badField) where T : class
+    {
+        badField = null;
+        try
+        {
+            return entry.Deserialize(type);
+        }
+        catch (JsonException e)
+        {
+            badField = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "entry" : e.Path.TrimStart('$', '.');
+            return null;
+        }
+    }
+
+    /// <summary>The text of a field of a raw entry, or null when it is missing or not text (for naming the entry in a warning).</summary>
+    public static string? TextField(JsonElement entry, string field) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
     /// <summary>The picture at a content path, or null with the reason ("missing" when no path is given).</summary>
     public static Sprite? Picture(Game game, string? relative, out string? problem) => Load(relative, game.Assets.Sprite, out problem);
 

@@ -17,5 +17,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.SoundAndPicture, SoundAndPictureScreen.Build),
         new SceneDefinition(SceneNames.Settings, SettingsScreen.Build),
         new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),
+        new SceneDefinition(SceneNames.Parents, ParentsScreen.Build),
+        new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
     });
 }

@@ -41,10 +41,11 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        frame.CornerButton("Button Quit", Places.Quit, Palette.Coral, Icons.Quit).Bind(home.QuitApplication);
+        var quit = frame.CornerButton("Button Quit", Places.Quit, Palette.Coral, Icons.Quit).Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
             frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
         StarLabel.Add(frame, Places.StarTotalBesideSettings);
+        HomeGrownUps.Add(frame, quit.Owner);
         frame.Finish();
     }
 }

@@ -37,6 +37,18 @@ public static class Icons
     public const string Lesson = "lesson";
     /// <summary>The title picture.</summary>
     public const string Title = "title";
+    /// <summary>Padlock: the grown-ups' corner.</summary>
+    public const string Parents = "parents";
+    /// <summary>Chain link: open a web page.</summary>
+    public const string Link = "link";
+    /// <summary>Wastebasket: erase progress.</summary>
+    public const string Erase = "erase";
+    /// <summary>Thumbs up: yes, all right.</summary>
+    public const string Yes = "yes";
+    /// <summary>Cross: close.</summary>
+    public const string Close = "close";
+    /// <summary>Heart: do you like the game?</summary>
+    public const string Review = "review";
 
     /// <summary>The icon's sprite; a missing file is logged once and the button shows its colour alone.</summary>
     public static Sprite? Get(Game game, string name) => Content.Pictures.TryLoad(game, $"icons/{name}.png");

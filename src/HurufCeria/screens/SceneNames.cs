@@ -25,4 +25,8 @@ public static class SceneNames
     public const string Settings = "Settings";
     /// <summary>Fidget spinner toy.</summary>
     public const string Spinner = "Spinner";
+    /// <summary>The grown-ups' screen, behind the parent gate.</summary>
+    public const string Parents = "Parents";
+    /// <summary>Erases every star and setting, then goes home.</summary>
+    public const string ClearProgress = "ClearProgress";
 }

@@ -20,6 +20,8 @@ public static class SpinnerScreen
     public const string RandomButtonName = "Button Random";
     /// <summary>Content path of the spinner picture.</summary>
     public const string SpinnerPicture = "toys/spinner.png";
+    /// <summary>Content path of the random button's picture.</summary>
+    public const string DicePicture = "toys/dice.png";
     /// <summary>Content path of the whirr.</summary>
     public const string WhirrClip = "audio/toys/whirr.ogg";
 
@@ -41,13 +43,13 @@ public static class SpinnerScreen
         [TweenIds.SpinSlow, TweenIds.SpinMedium, TweenIds.SpinFast, TweenIds.SpinVeryFast, TweenIds.SpinBackwards, TweenIds.SpinWhirl];
 
     // The screen's places, in reference pixels.
-    private static readonly Vector2 SpinnerAt = new(0, 110);
-    private const float SpinnerSize = 660;
-    private const float SpeedRowY = -385;
-    private const float SpeedButtonSize = 220;
-    private const float SpeedButtonGap = 44;
-    private static readonly Vector2 RandomAt = new(700, 110);
-    private const float RandomButtonSize = 250;
+    private static readonly Place SpinnerPlace = new(new Vector2(0, 110), new Vector2(660));
+    // Copies of the spinner drawn under it as its blur; the nearest is drawn last, just under the spinner.
+    private const int TrailCopies = 5;
+    // The middle speed button; the others stand in a row beside it, one step apart.
+    private static readonly Place SpeedRowMiddle = new(new Vector2(0, -385), new Vector2(220));
+    private const float SpeedButtonStep = 264;
+    private static readonly Place RandomPlace = new(new Vector2(700, 110), new Vector2(250));
 
     /// <summary>Builds the spinner screen.</summary>
     public static void Build(Game game)
@@ -56,24 +58,29 @@ public static class SpinnerScreen
         ScreenAudio.Add(frame);
 
         // The pop-in sits on a stand under the spinner, so pausing the spins can never freeze it half grown.
-        var stand = Ui.Node(frame.Content, "Spinner Stand", SpinnerAt, new Vector2(SpinnerSize))
+        var stand = Ui.Node(frame.Content, "Spinner Stand", SpinnerPlace.At, SpinnerPlace.Size)
             .WithAppear(0.5f, playOnStart: true);
-        Ui.Panel(stand, "Glow", Vector2.Zero, new Vector2(SpinnerSize * 1.08f), Palette.Cloud, radius: SpinnerSize * 0.54f);
-        var spinnerObject = Ui.Picture(stand, SpinnerName, Pictures.TryLoad(game, SpinnerPicture), Vector2.Zero, new Vector2(SpinnerSize));
+        Ui.Panel(stand, "Glow", Vector2.Zero, SpinnerPlace.Size * 1.08f, Palette.Cloud, radius: SpinnerPlace.Side * 0.54f);
+        var picture = Pictures.TryLoad(game, SpinnerPicture);
+        var ghosts = Enumerable.Range(1, TrailCopies).Reverse()
+            .Select(i => Ui.Picture(stand, "Spinner Trail " + i, picture, Vector2.Zero, SpinnerPlace.Size))
+            .Reverse().ToArray();
+        foreach (var ghost in ghosts) ghost.Opacity = 0;
+        var spinnerObject = Ui.Picture(stand, SpinnerName, picture, Vector2.Zero, SpinnerPlace.Size);
         AddSpins(Ui.Tweens(spinnerObject));
         var spinner = spinnerObject.Add(new FidgetSpinner { spinName = RandomSpins });
         spinnerObject.Add(new SpinnerWhirr { source = spinnerObject.Add(new AudioSource { Clip = ScreenAudio.Clip(game, WhirrClip) }) });
+        spinnerObject.Add(new SpinnerTrail { ghosts = ghosts });
 
-        float step = SpeedButtonSize + SpeedButtonGap;
         for (int i = 0; i < SpeedButtons.Count; i++)
         {
             var b = SpeedButtons[i];
-            var at = new Vector2((i - (SpeedButtons.Count - 1) / 2f) * step, SpeedRowY);
-            Ui.BigButton(frame.Content, b.Name, at, new Vector2(SpeedButtonSize), b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
+            var at = SpeedRowMiddle.At + new Vector2((i - (SpeedButtons.Count - 1) / 2f) * SpeedButtonStep, 0);
+            Ui.BigButton(frame.Content, b.Name, at, SpeedRowMiddle.Size, b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
                 .Bind(() => b.Play(spinner));
         }
-        Ui.BigButton(frame.Content, RandomButtonName, RandomAt, new Vector2(RandomButtonSize), Palette.Grape,
-                Pictures.TryLoad(game, "toys/dice.png"), "Rawak", captionSize: 46)
+        Ui.BigButton(frame.Content, RandomButtonName, RandomPlace.At, RandomPlace.Size, Palette.Grape,
+                Pictures.TryLoad(game, DicePicture), "Rawak", captionSize: 46)
             .Bind(spinner.PlayContinuousSpin);
 
         frame.AddHomeButton();

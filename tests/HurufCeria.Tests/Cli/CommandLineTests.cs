@@ -31,7 +31,14 @@ public sealed class CommandLineTests
         Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
         Assert.True(Ok("--bench").Bench);
         Assert.True(Ok("--help").Help);
+        Assert.True(Ok("--headless", "--monkey").Monkey);
     }
+
+    [Theory]
+    [InlineData("--help", "--sound")]
+    [InlineData("--seed", "x", "-h")]
+    [InlineData("--data-dir", "", "--help")]
+    public void Help_wins_over_any_mistake(params string[] args) => Assert.True(Ok(args).Help);
 
     [Theory]
     [InlineData("unknown argument '--sound'", "--sound")]
@@ -42,7 +49,16 @@ public sealed class CommandLineTests
     [InlineData("--at needs a number of seconds", "--screenshot", "a.png", "--at", "-1")]
     [InlineData("--at goes with --screenshot", "--at", "2")]
     [InlineData("--run-for goes with --headless", "--run-for", "2")]
-    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--seed needs a whole number from -2147483648 to 2147483647, not '1.5'", "--seed", "1.5")]
+    [InlineData("--seed needs a whole number from -2147483648 to 2147483647, not '2147483648'", "--seed", "2147483648")]
+    [InlineData("--at needs a number of seconds from 0 to 3600, not '1e308'", "--screenshot", "a.png", "--at", "1e308")]
+    [InlineData("--at needs a number of seconds from 0 to 3600, not 'NaN'", "--screenshot", "a.png", "--at", "NaN")]
+    [InlineData("--run-for needs a number of seconds from 0 to 1000000, not '1e308'", "--headless", "--run-for", "1e308")]
+    [InlineData("--run-for needs a number of seconds from 0 to 1000000, not 'Infinity'", "--headless", "--run-for", "Infinity")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--scene needs a scene name", "--scene", "")]
+    [InlineData("--monkey goes with --headless", "--monkey")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "100x100")]
     [InlineData("--platform must be android or ios, not 'web'", "--platform", "web")]

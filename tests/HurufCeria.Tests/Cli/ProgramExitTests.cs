@@ -10,6 +10,7 @@ public sealed class ProgramExitTests
     [InlineData(new[] { "--size", "huge" }, "--size needs", "Usage:")]
     [InlineData(new[] { "--what" }, "unknown argument '--what'", "--screenshot FILE")]
     [InlineData(new[] { "--scene", "Nowhere" }, "no scene named 'Nowhere'", "Splash, Home")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder", "Usage:")]
     public void A_bad_command_line_exits_2_saying_why(string[] args, string problem, string help)
     {
         var (code, _, errors, timedOut) = GameProcess.Run(args, TimeSpan.FromSeconds(60));

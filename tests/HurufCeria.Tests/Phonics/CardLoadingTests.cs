@@ -24,6 +24,14 @@ public sealed class CardLoadingTests : IDisposable
         { SceneNames.LetterLesson3, "two letter clips", "letterClips", "2 letter clips for 3 letter objects; card skipped", 1 },
         { SceneNames.WordLesson, "picture clip file gone", "pictureClip", "gone.wav: file not found; it plays nothing", 2 },
         { SceneNames.LetterLesson3, "word clip file gone", "wordClip", "gone.wav: file not found; it plays nothing", 2 },
+        { SceneNames.WordLesson, "word is a number", "word", "not the right kind of value (text, or a list of texts for letterClips); card skipped", 1 },
+        { SceneNames.WordLesson, "picture outside content", "picture", "/etc/passwd: outside the content folder " , 1 },
+        { SceneNames.WordLesson, "clip climbing out of content", "wordClip", "../../../../../dev/zero: outside the content folder ", 1 },
+        { SceneNames.WordLesson, "letters with an emoji", "letters", "has characters the font cannot draw: '🎈' (U+1F388); card skipped", 1 },
+        { SceneNames.LetterLesson3, "letters right to left", "letters", "has characters the font cannot draw: 'ك' (U+0643), 'و' (U+0648), 'ب' (U+0628); card skipped", 1 },
+        { SceneNames.WordLesson, "letters 500 long", "letters", "is 500 characters long, more than the 24 its label can show; card skipped", 1 },
+        { SceneNames.WordLesson, "wav claiming a gigabyte", "letterClips[0]", "WAV data chunk claims 1073741824 bytes but only 1500 follow; card skipped", 1 },
+        { SceneNames.WordLesson, "wav with a broken format", "letterClips[0]", "WAV header does not add up (1 channels, 6000 Hz, 8 bits, 1 bytes a frame, 99 bytes a second); card skipped", 1 },
     };
 
     [Theory]
@@ -36,8 +44,9 @@ public sealed class CardLoadingTests : IDisposable
 
         var line = Assert.Single(CardWarnings(host));
         Assert.Contains(Path.Combine(content.Root, "cards.json"), line);
-        Assert.Contains($"card 1 \"cawan\", field \"{field}\"", line);
-        Assert.EndsWith(words, line);
+        Assert.Contains(fault == "word is a number" ? "card 1 (no word), field \"word\"" : $"card 1 \"cawan\", field \"{field}\"", line);
+        Assert.Contains(words, line);
+        Assert.EndsWith(left == 1 ? "card skipped" : "it plays nothing", line);
         host.Advance(2);
         Assert.Equal($"1 / {left}", host.Find("Card Counter").GetChild(0).Require<Label>().Text);
         Assert.NotEmpty(host.PlaysOf(scene == SceneNames.WordLesson ? "bola_word" : "bola_l0"));
@@ -114,8 +123,26 @@ public sealed class CardLoadingTests : IDisposable
                 card["letterClips"] = new[] { "audio/cawan_l0.wav", "audio/noise.wav", "audio/cawan_l2.wav" };
                 break;
             case "two letter clips": card["letterClips"] = new[] { "audio/cawan_l0.wav", "audio/cawan_l1.wav" }; break;
+            case "word is a number": card["word"] = 5; break;
+            case "picture outside content": card["picture"] = "/etc/passwd"; break;
+            case "clip climbing out of content": card["wordClip"] = "../../../../../dev/zero"; break;
+            case "letters with an emoji": card["letters"] = "Cc🎈"; break;
+            case "letters right to left": card["letters"] = "كوب"; break;
+            case "letters 500 long": card["letters"] = new string('c', 500); break;
+            case "wav claiming a gigabyte": card["letterClips"] = new[] { WavWithHeader(dataBytes: 1 << 30, byteRate: 6000), "audio/cawan_l1.wav", "audio/cawan_l2.wav" }; break;
+            case "wav with a broken format": card["letterClips"] = new[] { WavWithHeader(dataBytes: 1500, byteRate: 99), "audio/cawan_l1.wav", "audio/cawan_l2.wav" }; break;
             default: throw new ArgumentException(fault);
         }
+    }
+
+    // The fixture's first letter clip (0.25 s, 1500 bytes of 8-bit mono at 6000 Hz) with its header edited.
+    private string WavWithHeader(uint dataBytes, uint byteRate)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(content.Root, "audio/cawan_l0.wav"));
+        BitConverter.TryWriteBytes(bytes.AsSpan(28), byteRate);
+        BitConverter.TryWriteBytes(bytes.AsSpan(40), dataBytes);
+        content.WriteFile("audio/edited.wav", bytes);
+        return "audio/edited.wav";
     }
 
     private static IEnumerable<string> CardWarnings(HeadlessHost host) =>

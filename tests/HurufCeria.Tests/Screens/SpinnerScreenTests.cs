@@ -117,4 +117,24 @@ public class SpinnerScreenTests
         Assert.Equal(SceneNames.Home, host.Scene);
         Assert.False(Whirr(host).IsPlaying);
     }
+
+    [Fact]
+    public void A_trail_shows_behind_a_fast_spin_and_none_behind_a_slow_one()
+    {
+        var host = Open();
+        var spinner = host.Find(SpinnerScreen.SpinnerName);
+        var trail = Enumerable.Range(1, 5).Select(i => host.Find("Spinner Trail " + i)).ToArray();
+        host.Tap("Button Tortoise");
+        host.Advance(1);
+        Assert.All(trail, ghost => Assert.Equal(0, ghost.Opacity));
+
+        host.Tap("Button Rocket");
+        host.Advance(1);
+        for (int i = 0; i < trail.Length; i++)
+        {
+            // The rocket turns clockwise at 1200 degrees a second; copy i stands where the spinner was (i + 1) / 240 s ago.
+            Assert.Equal(1200f * (i + 1) / 240, trail[i].LocalRotation - spinner.LocalRotation, 1);
+            Assert.True(trail[i].Opacity > (i + 1 < trail.Length ? trail[i + 1].Opacity : 0), $"copy {i + 1} at {trail[i].Opacity}");
+        }
+    }
 }

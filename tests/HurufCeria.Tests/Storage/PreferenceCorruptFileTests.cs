@@ -19,21 +19,11 @@ public class PreferenceCorruptFileTests
         { "no version", Encoding.UTF8.GetBytes("""{ "values": {} }""") },
         { "future version", Encoding.UTF8.GetBytes("""{ "version": 2, "values": {} }""") },
         { "values is a list", Encoding.UTF8.GetBytes("""{ "version": 1, "values": [] }""") },
-        { "bare value", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": 4 } }""") },
-        { "unknown type", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "bool": true } } }""") },
-        { "two types", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 4, "float": 4 } } }""") },
-        { "no type", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { } } }""") },
-        { "int with fraction", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 4.5 } } }""") },
-        { "int out of range", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "Stars": { "int": 3000000000 } } }""") },
-        { "float out of range", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "V": { "float": 1e50 } } }""") },
-        { "float as odd text", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "V": { "float": "nan" } } }""") },
-        { "string as number", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "S": { "string": 5 } } }""") },
-        { "duplicate key", Encoding.UTF8.GetBytes("""{ "version": 1, "values": { "S": { "int": 1 }, "S": { "int": 2 } } }""") },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void Unreadable_file_is_moved_aside_logged_once_and_replaced_by_a_fresh_store(string what, byte[] bytes)
+    public void A_file_that_is_not_a_store_is_moved_aside_logged_once_and_replaced_by_a_fresh_store(string what, byte[] bytes)
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
@@ -66,18 +56,73 @@ public class PreferenceCorruptFileTests
         Assert.Equal(bytes, File.ReadAllBytes(dir.File(moved)));
     }
 
+    // Each bad entry sits beside a good star total, which must survive it.
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "not an object", "\"Bad\": 4", "Bad" },
+        { "unknown type", "\"Bad\": { \"bool\": true }", "Bad" },
+        { "two types", "\"Bad\": { \"int\": 4, \"float\": 4 }", "Bad" },
+        { "no type", "\"Bad\": { }", "Bad" },
+        { "int with fraction", "\"Bad\": { \"int\": 4.5 }", "Bad" },
+        { "int past 32 bits", "\"Bad\": { \"int\": 3000000000 }", "Bad" },
+        { "float of 1e308", "\"Bad\": { \"float\": 1e308 }", "Bad" },
+        { "float as odd text", "\"Bad\": { \"float\": \"nan\" }", "Bad" },
+        { "string as number", "\"Bad\": { \"string\": 5 }", "Bad" },
+        { "duplicate key", "\"Total Star Collected\": { \"int\": 7 }", "Total Star Collected" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_dropped_with_a_warning_naming_it_and_the_others_are_kept(string what, string entry, string key)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var text = $$"""{ "version": 1, "values": { "Total Star Collected": { "int": 42 }, {{entry}}, "Music Volume": { "float": 0.5 } } }""";
+        File.WriteAllText(path, text);
+        var log = new List<string>();
+
+        var store = PreferenceStore.Open(path, log.Add, new ManualClock());
+
+        Assert.Equal(42, store.GetInt("Total Star Collected"));
+        Assert.Equal(0.5f, store.GetFloat("Music Volume"));
+        Assert.Equal(key == "Bad" ? 0 : 42, store.GetInt(key));
+        var line = Assert.Single(log);
+        Assert.Contains($"\"{key}\"", line);
+        Assert.StartsWith($"preferences: {path}: ", line);
+        Assert.EndsWith($"; dropped that entry and kept the others (the original is kept at {dir.File("prefs.json.broken-20261223-141500")})", line);
+        Assert.Equal(text, File.ReadAllText(dir.File("prefs.json.broken-20261223-141500")));
+        Assert.True(store.HasKey(key) == (key != "Bad"), what);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    public void A_float_that_is_not_finite_reads_as_the_default(string stored)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, $$"""{ "version": 1, "values": { "Music Volume": { "float": {{stored}} } } }""");
+
+        var store = PreferenceStore.Open(path, line => Assert.Fail("unexpected log: " + line));
+
+        Assert.Equal(0f, store.GetFloat("Music Volume"));
+        store.SetFloat("Sfx Volume", float.NaN);
+        Assert.Equal(0f, store.GetFloat("Sfx Volume"));
+    }
+
     [Fact]
     public void A_second_broken_file_in_the_same_second_gets_a_counter_instead_of_overwriting()
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
-        var clock = new DateTime(2026, 12, 23, 14, 15, 0);
+        var clock = new ManualClock();
         var log = new List<string>();
 
         for (var i = 0; i < 3; i++)
         {
             File.WriteAllText(path, $"broken #{i}");
-            PreferenceStore.Open(path, log.Add, () => clock);
+            PreferenceStore.Open(path, log.Add, clock);
         }
 
         Assert.Equal(

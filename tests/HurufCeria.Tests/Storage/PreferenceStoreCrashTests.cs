@@ -9,7 +9,9 @@ namespace HurufCeria.Tests.Storage;
 public class PreferenceStoreCrashTests
 {
     private const string Key = "Total Star Collected";
-    private const int Rounds = 30;
+
+    // The default run kills 30 times; HC_CRASH_KILLS=1000 makes it the long run.
+    private static int Rounds => int.TryParse(Environment.GetEnvironmentVariable("HC_CRASH_KILLS"), out var n) && n > 0 ? n : 30;
 
     [Fact]
     public async Task Killing_the_writer_at_random_moments_never_loses_or_breaks_the_file()
@@ -27,7 +29,7 @@ public class PreferenceStoreCrashTests
         {
             string Where(string what) => $"seed {seed}, round {round}: {what}";
 
-            var (printed, errors) = await RunAndKill(writer, path, rng.Next(20, 201), Where);
+            var (printed, errors) = await RunAndKill(writer, "flush", path, rng.Next(20, 201), Where);
 
             Assert.True(printed.Count > 0, Where("the writer printed nothing"));
             Assert.True(errors.Length == 0, Where("writer stderr: " + errors));
@@ -49,10 +51,37 @@ public class PreferenceStoreCrashTests
         }
     }
 
-    /// <summary>Starts the writer, waits for its first line, sleeps, kills it, and returns the complete lines it printed.</summary>
-    private static async Task<(List<int> Printed, string Errors)> RunAndKill(string writer, string path, int delayMs, Func<string, string> where)
+    [Fact]
+    public async Task A_change_never_flushed_is_on_disk_within_a_second_when_the_game_is_killed()
     {
-        var start = new ProcessStartInfo(DotnetHost(), [writer, path])
+        var seed = Environment.TickCount;
+        var rng = new Random(seed);
+        var writer = Path.Combine(AppContext.BaseDirectory, "StoreCrashWriter.dll");
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var total = 0;
+
+        for (var round = 1; round <= 5; round++)
+        {
+            string Where(string what) => $"seed {seed}, round {round}: {what}";
+
+            // Killed a second or more after its first change, the store's timed save has written something.
+            var (printed, errors) = await RunAndKill(writer, "autosave", path, rng.Next(1000, 1500), Where);
+
+            Assert.True(errors.Length == 0, Where("writer stderr: " + errors));
+            var log = new List<string>();
+            var now = PreferenceStore.Open(path, log.Add).GetInt(Key);
+            Assert.True(log.Count == 0, Where("reopening logged: " + string.Join(" | ", log)));
+            Assert.True(now > total, Where($"nothing was saved: the file still holds {now}"));
+            Assert.True(now <= printed[^1] + 1, Where($"file holds {now}, but the writer set only up to {printed[^1]}"));
+            total = now;
+        }
+    }
+
+    /// <summary>Starts the writer, waits for its first line, sleeps, kills it, and returns the complete lines it printed.</summary>
+    private static async Task<(List<int> Printed, string Errors)> RunAndKill(string writer, string mode, string path, int delayMs, Func<string, string> where)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [writer, path, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
