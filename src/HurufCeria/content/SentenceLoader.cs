@@ -21,17 +21,8 @@ public static class SentenceLoader
     /// <summary>Loads the questions; never throws for bad content.</summary>
     public static SentenceLoadResult Load(Game game, string relativePath = DefaultFile)
     {
-        string path;
-        try
-        {
-            path = game.Assets.PathOf(relativePath);
-        }
-        catch (InvalidDataException e)
-        {
-            return Nothing(game, e.Message);
-        }
         // Each record is read on its own, so one bad record cannot lose the others.
-        var entries = ContentFile.ReadList(path, "questions", "sentence file", out var unreadable);
+        var entries = ContentFile.ReadList(game, relativePath, "questions", "sentence file", out var path, out var unreadable);
         if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count < 2)
             return Nothing(game, $"{path}: the sentence file holds {(entries.Count == 0 ? "no questions" : "only the example record 0")}");
