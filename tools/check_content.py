@@ -41,6 +41,8 @@ LENGTHS = [
     (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
+    (r"audio/findme/cari_\w+\.ogg", 1.0, 2.2, True),
+    (r"audio/findme/pop\.ogg", 0.03, 0.10, False),
     (r"audio/sentences/\w+\.ogg", 1.0, 4.0, True),
 ]
 
@@ -220,6 +222,8 @@ def main():
     for c in cards:
         if set(c) == CARD_KEYS:
             clips += [c["wordClip"], c["letterClips"][0], c["sixLetterClip"], c["pictureClip"]]
+            clips.append(f"audio/findme/cari_{c['word']}.ogg")  # the find-me game's instruction
+    clips.append("audio/findme/pop.ogg")
     # sentences.json: record 0 the example, every question's clip and pictures present
     try:
         questions = json.load(open(os.path.join(content, "sentences.json"), encoding="utf-8"))["questions"]

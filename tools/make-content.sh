@@ -418,6 +418,24 @@ make_card_sounds() {
   done <<< "$CARDS_TABLE"
 }
 
+# ------------------------------------------------------------ find-me game sounds
+# The find-me game's own clips: the instruction at each question, naming the
+# picture to look for ("Cari semua ayam": find all the chickens), and the soft
+# pop of each card as it is laid out.
+make_findme_sounds() {
+  log "find-me game sounds"
+  local d="$WORK/findme" l word emoji meaning
+  mkdir -p "$d" "$CONTENT_DIR/audio/findme"
+  while IFS='|' read -r l word emoji meaning; do
+    say "Cari semua $word." "$d/cari_$word.wav" 1.0 2.2 115
+    put_clip "$d/cari_$word.wav" "audio/findme/cari_$word.ogg"
+  done <<< "$CARDS_TABLE"
+  # pop: a quick falling sine blip, quieter than the click so fifteen in a row stay gentle
+  sox -r "$RATE" -c 1 -n "$d/pop.wav" synth 0.07 sine 1400-500 fade l 0.002 0.07 0.05
+  sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n -1
+  put_clip "$d/pop2.wav" audio/findme/pop.ogg
+}
+
 # ------------------------------------------------------------ sound-and-picture game
 # The questions of the sound-and-picture game, written to sentences.json with a
 # spoken clip each (audio/sentences/WORD.ogg): the right card's word|the
@@ -654,7 +672,7 @@ name and list its path in tools/recorded.txt so the script keeps it.
 
 Speech (audio/letters/*.ogg, audio/cards/*_word.ogg, audio/cards/*_six.ogg,
 audio/cards/*_picture.ogg, audio/sentences/*.ogg, audio/ui/praise_*.ogg,
-audio/ui/cuba_lagi.ogg)
+audio/ui/cuba_lagi.ogg, audio/findme/cari_*.ogg)
   espeak-ng ($espeak_v), GPL-3.0-or-later, with its Malay voice "ms"
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
@@ -662,7 +680,7 @@ audio/ui/cuba_lagi.ogg)
   Home: https://github.com/espeak-ng/espeak-ng
 
 Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
-music_loop.ogg, audio/effects/*.ogg)
+music_loop.ogg, audio/effects/*.ogg, audio/findme/pop.ogg)
   Synthesised with sox ($sox_v), GPL-2.0-or-later; the sounds themselves
   are original to this project.
 
@@ -716,6 +734,7 @@ main() {
   make_ui_sounds
   make_effects
   make_card_sounds
+  make_findme_sounds
   make_cards_json
   make_sentence_sounds
   make_sentences_json

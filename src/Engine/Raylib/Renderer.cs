@@ -112,7 +112,8 @@ internal sealed class Renderer
 
     private static void Panel(Rectangle rect, float radius, Color32 color, float opacity, float screenScale)
     {
-        if (radius <= 0.5f) DrawRectangleRec(rect, color.ToRaylib(opacity));
+        // Judged on screen: a world panel's radius is a fraction of a unit, a canvas panel's many reference pixels.
+        if (radius * screenScale <= 0.5f) DrawRectangleRec(rect, color.ToRaylib(opacity));
         else DrawRectangleRounded(rect, Roundness(rect, radius), Segments(radius, screenScale), color.ToRaylib(opacity));
     }
 

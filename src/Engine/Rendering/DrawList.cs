@@ -90,6 +90,8 @@ public sealed class DrawList
                 canvases.Add((cv.SortingOrder, seq++, canvas.Value.Layer, canvas.Value.Items));
             }
         }
+        // Everything an object draws in the world shares its sprite renderer's order: a card's backing stays under its own picture.
+        int order = obj.Get<SpriteRenderer>()?.SortingOrder ?? 0;
         foreach (var c in obj.Components)
         {
             if (c is IDrawOnTop)
@@ -97,7 +99,7 @@ public sealed class DrawList
             else if (IsDrawable(c))
             {
                 if (canvas is { } into) into.Items.Add(new DrawItem(c, matrix, opacity, into.Layer));
-                else world.Add((new DrawItem(c, matrix, opacity, DrawLayer.World), group, (c as SpriteRenderer)?.SortingOrder ?? 0, seq++));
+                else world.Add((new DrawItem(c, matrix, opacity, DrawLayer.World), group, order, seq++));
             }
         }
         for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), matrix, opacity, group, canvas);

@@ -14,6 +14,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LetterLesson3, LetterLessonScreen.Build3),
         new SceneDefinition(SceneNames.LetterLesson6, LetterLessonScreen.Build6),
         new SceneDefinition(SceneNames.PictureLesson, LetterLessonScreen.BuildPicture),
+        new SceneDefinition(SceneNames.FindMe, FindMeScreen.Build),
         new SceneDefinition(SceneNames.SoundAndPicture, SoundAndPictureScreen.Build),
         new SceneDefinition(SceneNames.Settings, SettingsScreen.Build),
         new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),

@@ -11,9 +11,10 @@ namespace HurufCeria.Screens;
 /// </summary>
 public sealed class ScreenFrame
 {
-    private ScreenFrame(Game game, SceneObject canvas, SceneObject content, LoadScene navigator)
+    private ScreenFrame(Game game, SceneObject backdrop, SceneObject canvas, SceneObject content, LoadScene navigator)
     {
         Game = game;
+        Backdrop = backdrop;
         Canvas = canvas;
         Content = content;
         Navigator = navigator;
@@ -21,6 +22,9 @@ public sealed class ScreenFrame
 
     /// <summary>The game being built into.</summary>
     public Game Game { get; }
+
+    /// <summary>The sky, in reference pixels, behind every world sprite; a screen may lay more scenery on it.</summary>
+    public SceneObject Backdrop { get; }
 
     /// <summary>The screen's canvas.</summary>
     public SceneObject Canvas { get; }
@@ -45,7 +49,7 @@ public sealed class ScreenFrame
         var canvas = Engine.UI.Canvas.Create(game);
         var content = Ui.Node(canvas, "Content", Vector2.Zero, Vector2.Zero);
         var navigator = game.CreateObject("Navigator").Add(new LoadScene { delayTime = TransitionPanel.CoverSeconds });
-        return new ScreenFrame(game, canvas, content, navigator);
+        return new ScreenFrame(game, background, canvas, content, navigator);
     }
 
     /// <summary>Binds the click sound to every button, then adds the transition curtain on top of everything and the manager that opens it.</summary>

@@ -38,7 +38,13 @@ public sealed class DrawAndHitOrderTests
         var group = g.CreateObject("Front Group");
         group.Add(new SortingGroup { SortingOrder = 3 });
         Card(g, "Grouped", new Vector2(-0.5f, 0), -10, group);
-        Card(g, "High", new Vector2(0.5f, 0), 5);
+        // A backing panel added before the sprite: drawn with the sprite's order, just under it.
+        var high = g.CreateObject("High");
+        high.Position = new Vector3(0.5f, 0, 0);
+        high.Size = new Vector2(2);
+        high.Add(new Image());
+        high.Add(new SpriteRenderer { SortingOrder = 5, Size = new Vector2(2) });
+        high.Add(new BoxCollider2D { Size = new Vector2(2) });
         Card(g, "Low", Vector2.Zero, 0);
         Card(g, "Twin 1", new Vector2(0, -3), 0);
         Card(g, "Twin 2", new Vector2(0.2f, -3), 0);
@@ -71,10 +77,10 @@ public sealed class DrawAndHitOrderTests
         var host = TestScenes.Host(("T", Scene));
         var list = new DrawList();
         list.Collect(host.Game);
-        Assert.Equal(new[] { "Sky", "Low", "Twin 1", "Twin 2", "High", "Switched Off", "Grouped", "Button" },
+        Assert.Equal(new[] { "Sky", "Low", "Twin 1", "Twin 2", "High", "High", "Switched Off", "Grouped", "Button" },
             list.Items.Select(i => i.Owner.Name));
         Assert.Equal(new[] { DrawLayer.Background, DrawLayer.World, DrawLayer.World, DrawLayer.World, DrawLayer.World,
-            DrawLayer.World, DrawLayer.World, DrawLayer.Canvas }, list.Items.Select(i => i.Layer));
+            DrawLayer.World, DrawLayer.World, DrawLayer.World, DrawLayer.Canvas }, list.Items.Select(i => i.Layer));
 
         var probes = new (float X, float Y, string Expected)[]
         {

@@ -1,0 +1,27 @@
+using HurufCeria.Audio;
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.MiniGames.FindMe;
+
+/// <summary>
+/// Says what to look for at each new question of the find-me game ("Cari semua ayam"), so a child who cannot
+/// read the question area still knows which picture to find.
+/// </summary>
+public sealed class CariSayaInstruction : Behaviour
+{
+    /// <summary>The instruction for each picture kind, parallel to the game's question pictures; an absent one says nothing.</summary>
+    public AudioClip?[] clipInstruction = [];
+
+    private int questionsSpoken;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var game = MiniGameCariSaya.instance;
+        if (game is null || game.totalCurrentQuestion == questionsSpoken) return;
+        questionsSpoken = game.totalCurrentQuestion;
+        int kind = game.flashCardIndex;
+        if (kind >= 0 && kind < clipInstruction.Length) PlayAudio.instance?.PlayAudioClip(clipInstruction[kind]);
+    }
+}

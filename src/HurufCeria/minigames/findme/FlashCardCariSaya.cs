@@ -1,0 +1,31 @@
+using HurufCeria.Audio;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Input;
+
+namespace HurufCeria.MiniGames.FindMe;
+
+/// <summary>An answer card of the find-me game: a tap on its collider is a find or a wrong tap.</summary>
+public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
+{
+    /// <summary>The picture kind the card shows, written by the controller when the card is placed.</summary>
+    public int id;
+
+    /// <inheritdoc />
+    public void OnPointerDown()
+    {
+        var game = MiniGameCariSaya.instance;
+        if (game is null || !game.flagClickable) return;
+        if (id == game.flashCardIndex)
+        {
+            Log("Betul");
+            game.CorrectAnswer(Owner);
+            PlayAudio.instance?.PlayAudioClipCompliment();
+        }
+        else
+        {
+            Log("Salah");
+            PlayAudio.instance?.PlayAudioClipCubaLagi();
+            game.totalWrongAnswer++;
+        }
+    }
+}
