@@ -81,7 +81,7 @@ public sealed class ParentGate
         wrong.Require<Image>().Outline = Palette.Coral;
         Ui.Text(wrong, "Title", "Jawapan salah", new Vector2(0, 170), new Vector2(800, 110), 84, Palette.Coral, outline: Color32.White);
         Ui.Text(wrong, "Text", "Minta ibu atau ayah cuba lagi.", new Vector2(0, 50), new Vector2(860, 80), 56, Palette.Ink, bold: false);
-        var ok = Ui.BigButton(wrong, WrongCloseButtonName, new Vector2(0, -145), new Vector2(200), Palette.Leaf, Icons.Get(game, Icons.Yes));
+        var ok = Ui.BigButton(wrong, WrongCloseButtonName, new Vector2(0, -130), new Vector2(220), Palette.Leaf, Icons.Get(game, Icons.Close), "Tutup");
         ok.Bind(() => activation.SetActiveFalse(wrong)).Bind(() => activation.SetActiveFalse(backdrop));
 
         var links = root.Add(new OpenUrlLink { panelParentGuardWrongAnswer = wrong, panelParentGate = panel, backdropParentGate = backdrop });

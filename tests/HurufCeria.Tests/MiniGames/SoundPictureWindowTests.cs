@@ -98,32 +98,31 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
     private (int Code, string Log) Play(Question[] questions, string screenshot, string data, double end, double firstTapAfter = 1.5)
     {
         _ = XServer.Display;
-        var (game, stdout, stderr) = GameProcess.Start(
+        using var game = GameProcess.Start(
             ["--scene", SceneNames.SoundAndPicture, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}",
                 "--data-dir", data, "--screenshot", screenshot, "--at", end.ToString(CultureInfo.InvariantCulture)],
             new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
-        using (game)
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
         {
-            try
+            var window = XdoTool.WaitForWindow("^Huruf Ceria$", TimeSpan.FromSeconds(60));
+            Thread.Sleep(TimeSpan.FromSeconds(firstTapAfter));
+            foreach (var q in questions)
             {
-                var window = XdoTool.WaitForWindow("Huruf Ceria", TimeSpan.FromSeconds(60));
-                Thread.Sleep(TimeSpan.FromSeconds(firstTapAfter));
-                foreach (var q in questions)
-                {
-                    output.WriteLine($"tap at {q.X:0}, {q.Y:0}");
-                    XdoTool.Click(window, (int)Math.Round(q.X), (int)Math.Round(q.Y));
-                    Thread.Sleep(TimeSpan.FromSeconds(TapGap));
-                }
-                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(end + 60)), "the game did not end after its screenshot");
+                output.WriteLine($"tap at {q.X:0}, {q.Y:0}");
+                XdoTool.Click(window, (int)Math.Round(q.X), (int)Math.Round(q.Y));
+                Thread.Sleep(TimeSpan.FromSeconds(TapGap));
             }
-            finally
-            {
-                if (!game.HasExited) game.Kill(entireProcessTree: true);
-            }
-            game.WaitForExit();
-            output.WriteLine(stdout.Result);
-            output.WriteLine(stderr.Result);
-            return (game.ExitCode, stdout.Result);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(end + 60)), "the game did not end after its screenshot");
         }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        game.WaitForExit();
+        output.WriteLine(stdout.Result);
+        output.WriteLine(stderr.Result);
+        return (game.ExitCode, stdout.Result);
     }
 }

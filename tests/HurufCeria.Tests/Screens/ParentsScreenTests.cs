@@ -39,7 +39,7 @@ public class ParentsScreenTests
     }
 
     [Fact]
-    public void Erasing_asks_again_then_wipes_everything_so_the_next_home_is_a_first_launch_with_no_stars()
+    public void Erasing_asks_again_then_wipes_everything_so_the_next_launch_is_a_first_launch_with_no_stars()
     {
         using var temp = new TempFolder();
         var store = PreferenceStore.Open(temp.File("preferences.json"), _ => { });
@@ -47,7 +47,8 @@ public class ParentsScreenTests
         store.SetFloat(PreferenceKeys.MusicVolume, 0.3f);
         store.SetInt(PreferenceKeys.FirstTime, 1);
         store.SetInt(PreferenceKeys.ReviewCounter, 4);
-        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Prefs = store }).Load(SceneNames.Parents);
+        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Prefs = store }).Load(SceneNames.Home);
+        host.Load(SceneNames.Parents);
         host.Advance(1);
 
         host.Tap(ParentsScreen.EraseButtonName);
@@ -60,16 +61,19 @@ public class ParentsScreenTests
         host.Tap(ParentsScreen.ConfirmButtonName);
         host.Advance(TransitionPanel.CoverSeconds + 0.1);
         Assert.Equal(SceneNames.ClearProgress, host.Scene);
-        Assert.False(store.HasKey(PreferenceKeys.TotalStarCollected));
-        Assert.False(store.HasKey(PreferenceKeys.FirstTime));
+        foreach (var key in new[] { PreferenceKeys.TotalStarCollected, PreferenceKeys.MusicVolume, PreferenceKeys.FirstTime, PreferenceKeys.ReviewCounter })
+            Assert.False(store.HasKey(key), key);
 
         int before = host.Log.Count;
         host.Advance(ClearProgressScreen.HoldSeconds + 1.5);
         Assert.Equal(SceneNames.Home, host.Scene);
-        Assert.Contains("first time", host.Log.Skip(before));
         Assert.Contains("counter = 1", host.Log.Skip(before));
         Assert.Equal("0", Text(host, StarLabel.Name, "Text"));
+
+        var next = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Prefs = store }).Load(SceneNames.Home);
+        Assert.Contains("first time", next.Log);
         Assert.Equal(1f, store.GetFloat(PreferenceKeys.MusicVolume));
+        Assert.Equal(0, store.GetInt(PreferenceKeys.TotalStarCollected));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using HurufCeria.Engine.Services;
 using HurufCeria.Tests.Storage;
+using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Shell;
 
@@ -61,20 +61,15 @@ public class LinkHandOverTests
     public void The_browser_program_gets_the_link_as_its_one_argument_with_no_shell_reading_it()
     {
         using var temp = new TempFolder();
-        var record = temp.File("argv.txt");
         var touched = temp.File("x");
-        var browser = temp.File("browser.sh");
-        File.WriteAllText(browser, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}.part' && mv '{record}.part' '{record}'\n");
-        File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var browser = new StandInBrowser(temp);
         var log = new List<string>();
-        var device = new DeviceServices(browser: new BrowserCommand(browser), warn: log.Add);
+        var device = new DeviceServices(browser: new BrowserCommand(browser.Program), warn: log.Add);
 
         string url = $"https://example.org/a;touch$IFS{touched};'b'&c=$(touch%20{touched})";
         device.OpenUrl(url);
 
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists(record) && deadline.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-        Assert.Equal(["1", url], File.ReadAllLines(record));
+        Assert.Equal(["1", url], browser.Received());
         Assert.False(File.Exists(touched));
         Assert.Empty(log);
     }

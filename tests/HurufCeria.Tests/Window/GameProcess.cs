@@ -17,19 +17,17 @@ internal static class GameProcess
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var (p, output, errors) = Start(args, environment);
-        using (p)
-        {
-            bool exited = p.WaitForExit(timeout);
-            if (!exited) p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
-        }
+        using var p = Start(args, environment);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        bool exited = p.WaitForExit(timeout);
+        if (!exited) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
     }
 
-    /// <summary>Starts the game with <paramref name="args"/> and returns at once, with what it prints as it goes; the caller waits for it and disposes it.</summary>
-    public static (Process Process, Task<string> Output, Task<string> Errors) Start(IEnumerable<string> args,
-        IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -43,8 +41,7 @@ internal static class GameProcess
         else info.Environment.Remove("DISPLAY");
         foreach (var (k, v) in SoundEnvironment()) info.Environment[k] = v;
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
-        var p = Process.Start(info)!;
-        return (p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+        return Process.Start(info)!;
     }
 
     private static IReadOnlyDictionary<string, string> SoundEnvironment() =>

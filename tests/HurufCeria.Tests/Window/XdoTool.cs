@@ -10,7 +10,7 @@ internal static class XdoTool
     /// <summary>Why clicks cannot be made here, or null when xdotool is installed.</summary>
     public static string? Unavailable => TestTools.Missing("xdotool", "xdotool");
 
-    /// <summary>The id of the first visible window named <paramref name="name"/>, waiting for it up to <paramref name="timeout"/>.</summary>
+    /// <summary>The id of the first visible window whose name matches the pattern <paramref name="name"/>, waiting for it up to <paramref name="timeout"/>.</summary>
     public static string WaitForWindow(string name, TimeSpan timeout)
     {
         var (code, output) = Run(["search", "--sync", "--onlyvisible", "--name", name], timeout);
