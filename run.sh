@@ -1,16 +1,8 @@
 #!/usr/bin/env bash
-# Runs Huruf Ceria on a fresh Debian or Ubuntu machine: installs the window, OpenGL and sound libraries when
-# they are missing (asks for sudo once), then builds and starts the game. Extra arguments go to the game.
+# Runs Huruf Ceria on a fresh Debian or Ubuntu machine: installs the libraries the game needs when they are missing
+# (through sudo when not root), then builds and starts the game. Extra arguments go to the game.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
-packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libasound2 libpulse0)
-missing=()
-if command -v dpkg-query >/dev/null; then
-  for p in "${packages[@]}"; do dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'ok installed' || missing+=("$p"); done
-fi
-if [ ${#missing[@]} -gt 0 ]; then
-  sudo=""; [ "$(id -u)" -ne 0 ] && sudo=sudo
-  $sudo apt-get update -qq
-  $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"
-fi
+source tools/packages.sh
+ensure_packages run.sh "${game_packages[@]}" || exit 1
 exec dotnet run --project src/HurufCeria -c Release -- "$@"

@@ -4,6 +4,13 @@
 # non-zero when anything failed or did not build.
 set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
+source tools/packages.sh
+# What the tests use besides what the game needs: an X server, PulseAudio and its tools for the real-window and
+# real-sound tests, xdotool for real clicks, sox and ImageMagick for the content checks.
+test_packages=(xvfb pulseaudio pulseaudio-utils xdotool sox libsox-fmt-all imagemagick python3)
+ensure_packages tests/run-tests.sh "${game_packages[@]}" "${test_packages[@]}" || exit 1
+# Software rendering: the tests' Xvfb has no GPU.
+export LIBGL_ALWAYS_SOFTWARE=1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 config=${CONFIGURATION:-Release}
 log=$(mktemp /tmp/hc-tests.XXXXXX)

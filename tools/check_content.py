@@ -1,12 +1,17 @@
 #!/usr/bin/env python3
-"""Checks the generated content/ folder: cards.json and the files it names,
-clip format, loudness, lengths and timing, pictures, icons and fonts.
+"""Checks a content folder: first with the game's own loaders (the game's
+--check-content, which builds every screen on the folder and reports each
+problem they log: one set of rules for the game and this check), then the
+quality of what tools/make-content.sh makes: clip format, loudness, lengths
+and timing, icons, fonts and credits. Files listed in tools/recorded.txt and
+files the generator does not make are judged by the game's rules alone.
 
 Usage: python3 tools/check_content.py [CONTENT_DIR]
 Prints every problem found and exits 1 if there was any.
-Needs sox/soxi and ImageMagick (identify, convert) on PATH; stdlib only.
+Needs dotnet (the game is built when HURUF_CERIA_DLL does not name it), sox/soxi
+and ImageMagick (identify, convert) on PATH; stdlib only.
 """
-import json
+import glob
 import math
 import os
 import re
@@ -15,17 +20,10 @@ import sys
 from array import array
 
 RATE = 44100
-ALPHABET = [c for c in "abcdefghijklmnopqrstuvwxyz" if c not in "qx"]
 ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
          "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
          "star", "lesson", "title"]
-UI_CLIPS = ["click", "jingle", "praise_bagus", "praise_hebat", "praise_pandai",
-            "cuba_lagi", "applause", "music_loop"]
-EFFECTS = ["sparkle", "star", "confetti", "fireworks", "bubbles"]  # index order
 TOY_PICTURES = ["snail", "tortoise", "rabbit", "horse", "rocket", "dice"]
-TOY_CLIPS = ["whirr"]
-CARD_KEYS = {"word", "letters", "picture", "wordClip", "letterClips",
-             "sixLetterClip", "pictureClip"}
 
 # (pattern on the content-relative path, min s, max s, trimmed at both ends)
 LENGTHS = [
@@ -47,6 +45,7 @@ LENGTHS = [
 ]
 
 problems = []
+REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 
 
 def problem(msg):
@@ -85,11 +84,38 @@ def rms(xs):
     return math.sqrt(sum(x * x for x in xs) / len(xs)) if xs else 0.0
 
 
+def generated(rel):
+    """True for a clip the generator makes: its name matches one of its length rules."""
+    return any(re.fullmatch(pattern, rel) for pattern, *_ in LENGTHS)
+
+
+def game_dll():
+    dll = os.environ.get("HURUF_CERIA_DLL")
+    if dll:
+        return dll
+    config = os.environ.get("CONFIGURATION", "Release")
+    dll = os.path.join(REPO, "src", "HurufCeria", "bin", config, "net10.0", "HurufCeria.dll")
+    if not os.path.isfile(dll):
+        subprocess.run(["dotnet", "build", os.path.join(REPO, "src", "HurufCeria"), "-c", config,
+                        "-nologo", "-v", "quiet"], check=True, stdout=subprocess.DEVNULL)
+    return dll
+
+
+def check_with_game(content):
+    """The game's own loaders on the folder: one problem per line they log."""
+    run = subprocess.run(["dotnet", game_dll(), "--check-content", content],
+                         capture_output=True, text=True)
+    lines = run.stdout.splitlines()
+    for line in lines:
+        for prefix in ("warning: ", "error: "):
+            if line.startswith(prefix):
+                problem("game: " + line[len(prefix):])
+    if run.returncode != 0 and not problems:
+        problem(f"game --check-content exited {run.returncode}: {(run.stderr or run.stdout).strip()[-500:]}")
+
+
 def check_clip(content, rel, recorded):
     path = os.path.join(content, rel)
-    if not os.path.isfile(path):
-        problem(f"{rel}: missing")
-        return None
     try:
         kind, chans, rate = soxi(path, "-t"), soxi(path, "-c"), soxi(path, "-r")
     except subprocess.CalledProcessError:
@@ -118,8 +144,6 @@ def check_clip(content, rel, recorded):
                 if loud and (loud[0] > edge or len(xs) - 1 - loud[-1] > edge):
                     problem(f"{rel}: silence left at start or end")
             break
-    else:
-        problem(f"{rel}: no length rule for this clip")
     return xs
 
 
@@ -183,65 +207,27 @@ def check_png(content, rel, size):
         problem(f"{rel}: background is not transparent")
 
 
+def check_picture(content, rel):
+    """Any size or shape will do (the game fits a picture to its frame); it must decode and not be blank."""
+    info = subprocess.run(["identify", "-format", "%m %k", os.path.join(content, rel)],
+                          capture_output=True, text=True)
+    fields = info.stdout.split()
+    if info.returncode != 0 or len(fields) < 2 or fields[0] != "PNG":
+        problem(f"{rel}: not a PNG that decodes ({info.stderr.strip()[:200]})")
+    elif int(fields[1]) < 8:
+        problem(f"{rel}: only {fields[1]} colours, looks blank")
+
+
 def main():
-    content = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else
-                              os.path.join(os.path.dirname(__file__), "..", "content"))
+    content = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else os.path.join(REPO, "content"))
     recorded = recorded_paths(os.path.dirname(os.path.abspath(__file__)))
 
-    # cards.json: the shape the game reads, alphabet order, every file present
-    try:
-        cards = json.load(open(os.path.join(content, "cards.json"), encoding="utf-8"))["cards"]
-    except (OSError, ValueError, KeyError) as e:
-        problem(f"cards.json: unreadable ({e})")
-        cards = []
-    firsts = [c.get("word", "?")[:1] for c in cards]
-    if firsts != ALPHABET:
-        problem(f"cards.json: initials {''.join(firsts)}, want {''.join(ALPHABET)}")
-    for c in cards:
-        w, l = c.get("word", "?"), c.get("word", "?")[:1]
-        if set(c) != CARD_KEYS:
-            problem(f"cards.json {w}: keys {sorted(c)}")
-            continue
-        if c["letters"] != l.upper() + l:
-            problem(f"cards.json {w}: letters {c['letters']!r}")
-        want = {"picture": f"pictures/{w}.png", "wordClip": f"audio/cards/{w}_word.ogg",
-                "sixLetterClip": f"audio/cards/{l}_six.ogg",
-                "pictureClip": f"audio/cards/{w}_picture.ogg"}
-        for key, val in want.items():
-            if c[key] != val:
-                problem(f"cards.json {w}: {key} is {c[key]!r}, want {val!r}")
-        if c["letterClips"] != [f"audio/letters/{l}.ogg"] * 3:
-            problem(f"cards.json {w}: letterClips {c['letterClips']}")
-        for rel in [c["picture"], c["wordClip"], c["sixLetterClip"], c["pictureClip"]] + c["letterClips"]:
-            if not os.path.isfile(os.path.join(content, rel)):
-                problem(f"cards.json {w}: {rel} does not exist")
+    check_with_game(content)
 
-    # every clip the game uses
-    clips = [f"audio/ui/{n}.ogg" for n in UI_CLIPS] + [f"audio/effects/{n}.ogg" for n in EFFECTS]
-    clips += [f"audio/toys/{n}.ogg" for n in TOY_CLIPS]
-    for c in cards:
-        if set(c) == CARD_KEYS:
-            clips += [c["wordClip"], c["letterClips"][0], c["sixLetterClip"], c["pictureClip"]]
-            clips.append(f"audio/findme/cari_{c['word']}.ogg")  # the find-me game's instruction
-    clips.append("audio/findme/pop.ogg")
-    # sentences.json: record 0 the example, every question's clip and pictures present
-    try:
-        questions = json.load(open(os.path.join(content, "sentences.json"), encoding="utf-8"))["questions"]
-    except (OSError, ValueError, KeyError) as e:
-        problem(f"sentences.json: unreadable ({e})")
-        questions = []
-    if questions and questions[0].get("example") is not True:
-        problem("sentences.json: record 0 is not marked as the example")
-    if len(questions) < 17:
-        problem(f"sentences.json: {len(questions)} records, want the example and at least 16 questions")
-    for i, q in enumerate(questions):
-        shown = [q.get("answer") or {}] + (q.get("wrong") or [])
-        for rel in [c.get("picture", "") for c in shown]:
-            if not os.path.isfile(os.path.join(content, rel)):
-                problem(f"sentences.json question {i}: {rel!r} does not exist")
-        if i > 0 and q.get("clip") not in clips:
-            clips.append(q.get("clip", ""))
-
+    # the generator's clips: every one on disk whose name it makes, unless a person recorded it
+    clips = sorted(os.path.relpath(p, content) for p in glob.glob(os.path.join(content, "audio", "**", "*.ogg"),
+                                                                      recursive=True))
+    clips = [rel for rel in clips if generated(rel)]
     for rel in clips:
         xs = check_clip(content, rel, recorded)
         if xs is None or rel in recorded:
@@ -251,14 +237,19 @@ def main():
         elif rel.endswith("music_loop.ogg") or rel.endswith("whirr.ogg"):
             check_loop(rel, xs)
 
-    for c in cards:
-        if set(c) == CARD_KEYS:
-            check_png(content, c["picture"], 512)
+    pictures = sorted(glob.glob(os.path.join(content, "pictures", "*.png")))
+    for path in pictures:
+        check_picture(content, os.path.relpath(path, content))
     for name in ICONS:
-        check_png(content, f"icons/{name}.png", 256)
+        rel = f"icons/{name}.png"
+        if os.path.isfile(os.path.join(content, rel)):
+            check_png(content, rel, 256)
     for name in TOY_PICTURES:
-        check_png(content, f"toys/{name}.png", 256)
-    check_png(content, "toys/spinner.png", 1024)
+        rel = f"toys/{name}.png"
+        if os.path.isfile(os.path.join(content, rel)):
+            check_png(content, rel, 256)
+    if os.path.isfile(os.path.join(content, "toys", "spinner.png")):
+        check_png(content, "toys/spinner.png", 1024)
 
     for font in ("Andika-Regular.ttf", "Andika-Bold.ttf"):
         path = os.path.join(content, "fonts", font)
@@ -277,7 +268,8 @@ def main():
 
     for p in problems:
         print("PROBLEM:", p)
-    print(f"checked {len(clips)} clips, {len(cards)} cards, {len(ICONS)} icons: "
+    print(f"checked with the game's loaders, then {len(clips)} generated clips, "
+          f"{len(pictures)} pictures, {len(ICONS)} icons and the toys: "
           f"{'OK' if not problems else f'{len(problems)} problem(s)'}")
     return 1 if problems else 0
 

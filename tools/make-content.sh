@@ -637,24 +637,30 @@ make_fonts() {
 # ------------------------------------------------------------ cards.json
 make_cards_json() {
   log "cards.json"
-  local l word emoji meaning first=1 U
-  {
-    echo '{'
-    echo '  "cards": ['
-    while IFS='|' read -r l word emoji meaning; do
-      U="$(printf '%s' "$l" | tr '[:lower:]' '[:upper:]')"
-      (( first )) || echo ','
-      first=0
-      printf '    { "word": "%s", "letters": "%s%s", "picture": "pictures/%s.png",\n' "$word" "$U" "$l" "$word"
-      printf '      "wordClip": "audio/cards/%s_word.ogg",\n' "$word"
-      printf '      "letterClips": ["audio/letters/%s.ogg", "audio/letters/%s.ogg", "audio/letters/%s.ogg"],\n' "$l" "$l" "$l"
-      printf '      "sixLetterClip": "audio/cards/%s_six.ogg",\n' "$l"
-      printf '      "pictureClip": "audio/cards/%s_picture.ogg" }' "$word"
-    done <<< "$CARDS_TABLE"
-    echo
-    echo '  ]'
-    echo '}'
-  } > "$CONTENT_DIR/cards.json"
+  # Written with a JSON library, so a word with a quote or a backslash still makes a valid file.
+  CARDS_TABLE="$CARDS_TABLE" python3 - "$CONTENT_DIR/cards.json" <<'PY'
+import json
+import os
+import sys
+
+cards = []
+for row in os.environ["CARDS_TABLE"].splitlines():
+    if not row.strip():
+        continue
+    l, word = row.split("|")[:2]
+    cards.append({
+        "word": word,
+        "letters": l.upper() + l,
+        "picture": f"pictures/{word}.png",
+        "wordClip": f"audio/cards/{word}_word.ogg",
+        "letterClips": [f"audio/letters/{l}.ogg"] * 3,
+        "sixLetterClip": f"audio/cards/{l}_six.ogg",
+        "pictureClip": f"audio/cards/{word}_picture.ogg",
+    })
+with open(sys.argv[1], "w", encoding="utf-8") as f:
+    json.dump({"cards": cards}, f, ensure_ascii=False, indent=2)
+    f.write("\n")
+PY
 }
 
 # ------------------------------------------------------------ CREDITS

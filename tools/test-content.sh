@@ -2,7 +2,9 @@
 # Tests for the content tools:
 #  1. a clip listed in the recorded list is never overwritten (in either
 #     spelling, with or without "content/"), others are written as OGG;
-#  2. the committed content/ passes tools/check_content.py.
+#  2. the check accepts what the game accepts: a teacher's valid edit of cards.json passes, a broken one fails
+#     naming the card and the field;
+#  3. the committed content/ passes tools/check_content.py.
 set -euo pipefail
 TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 fail=0
@@ -37,6 +39,39 @@ trap 'rm -rf "$t"' EXIT
   # a path that merely contains a listed one is not protected
   is_recorded audio/ui/click.ogg.old && { echo "FAIL: is_recorded matched a longer path"; ok=0; }
   (( ok )) && echo "recorded clips: OK"
+  (( ok ))
+) || fail=1
+
+(
+  content="${1:-$(dirname "$TOOLS_DIR")/content}"
+  ok=1
+  cp -r "$content" "$t/edited"
+  cp "$t/edited/pictures/ayam.png" "$t/edited/pictures/my-hen.png"
+  # Five cards, one with a picture of another name and letter clips that differ, and a comment: all fine for the game.
+  python3 - "$t/edited/cards.json" <<'PY'
+import json, sys
+path = sys.argv[1]
+cards = json.load(open(path, encoding="utf-8"))["cards"][:5]
+cards[0]["picture"] = "pictures/my-hen.png"
+cards[1]["letterClips"] = ["audio/letters/b.ogg", "audio/letters/a.ogg", "audio/letters/b.ogg"]
+text = json.dumps({"cards": cards}, ensure_ascii=False, indent=2)
+open(path, "w", encoding="utf-8").write("// edited by a teacher\n" + text + "\n")
+PY
+  out=$(python3 "$TOOLS_DIR/check_content.py" "$t/edited") || { echo "FAIL: a valid edit of cards.json was rejected:"; echo "$out"; ok=0; }
+  python3 - "$t/edited/cards.json" <<'PY'
+import json, sys
+path = sys.argv[1]
+text = open(path, encoding="utf-8").read().split("\n", 1)[1]
+cards = json.loads(text)["cards"]
+del cards[2]["word"]
+json.dump({"cards": cards}, open(path, "w", encoding="utf-8"), indent=2)
+PY
+  if out=$(python3 "$TOOLS_DIR/check_content.py" "$t/edited"); then
+    echo "FAIL: a card without a word passed the check"; ok=0
+  elif ! grep -q 'cards.json: card 2 (no word), field "word": missing' <<<"$out"; then
+    echo "FAIL: the check did not name the card and field:"; echo "$out"; ok=0
+  fi
+  (( ok )) && echo "edited cards.json: OK"
   (( ok ))
 ) || fail=1
 

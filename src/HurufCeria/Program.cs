@@ -25,6 +25,7 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
 }
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
 var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath();
 if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath);
 

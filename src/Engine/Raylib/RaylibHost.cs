@@ -35,11 +35,14 @@ public sealed class RaylibHost : IDisposable
     private bool wasFocused;
     private bool disposed;
 
+    /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private RaylibHost(HostSettings settings, DebugLog log)
     {
         this.settings = settings;
         Log = log;
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // The benchmark measures frames without waiting for the display.
         if (!settings.Bench) flags |= ConfigFlags.VSyncHint;

@@ -34,6 +34,10 @@ public sealed record LaunchOptions
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>Check a content folder with the game's own loaders, print each problem, then end.</summary>
+    public bool CheckContent { get; init; }
+    /// <summary>The folder <see cref="CheckContent"/> checks; null for the game's own content.</summary>
+    public string? CheckContentDir { get; init; }
     /// <summary>Headless: tap at random, press back and visit every screen, then print the run's figures.</summary>
     public bool Monkey { get; init; }
 }
@@ -57,6 +61,8 @@ public static class CommandLine
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
+                               print each problem, then exit (status 1 when there is any)
           --help               show this text
         """;
 
@@ -95,6 +101,9 @@ public static class CommandLine
                     break;
                 case "--monkey":
                     o = o with { Monkey = true };
+                    break;
+                case "--check-content":
+                    o = o with { CheckContent = true, CheckContentDir = Value() };
                     break;
                 case "--scene":
                     if (Value() is { } scene) o = o with { Scene = scene };
@@ -148,6 +157,8 @@ public static class CommandLine
         if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
         if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
+        if (o.CheckContent && (o.Headless || o.Screenshot is not null || o.Bench || o.Fullscreen || o.Scene is not null))
+            return (null, "--check-content runs alone: it cannot take --headless, --screenshot, --bench, --fullscreen or --scene");
         return (o, null);
     }
 

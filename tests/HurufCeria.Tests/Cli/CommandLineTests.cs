@@ -31,6 +31,8 @@ public sealed class CommandLineTests
         Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
         Assert.True(Ok("--bench").Bench);
         Assert.True(Ok("--help").Help);
+        Assert.Equal((true, "my/content"), (Ok("--check-content", "my/content").CheckContent, Ok("--check-content", "my/content").CheckContentDir));
+        Assert.Equal((true, (string?)null), (Ok("--check-content").CheckContent, Ok("--check-content").CheckContentDir));
         Assert.True(Ok("--headless", "--monkey").Monkey);
     }
 
@@ -64,6 +66,7 @@ public sealed class CommandLineTests
     [InlineData("--platform must be android or ios, not 'web'", "--platform", "web")]
     [InlineData("--headless has no window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "--screenshot", "a.png")]
+    [InlineData("--check-content runs alone", "--check-content", "--headless")]
     public void A_mistake_is_named(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace HurufCeria.Tests.Window;
@@ -18,28 +17,14 @@ public sealed class DisplayCheckTests
         Assert.Contains(expected, output);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_display_without_OpenGL_exits_1_naming_GLX()
     {
-        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-        Assert.True(xvfb is not null, "Xvfb is needed for this test (apt-get install xvfb)");
-        var n = Enumerable.Range(150, 50).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
-        using var server = Process.Start(new ProcessStartInfo(xvfb!, [$":{n}", "-extension", "GLX", "-nolisten", "tcp"])
-            { RedirectStandardError = true, RedirectStandardOutput = true })!;
-        try
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            var (code, output, errors, timedOut) = GameProcess.Run([], TimeSpan.FromSeconds(60),
-                new Dictionary<string, string> { ["DISPLAY"] = $":{n}" });
-            Assert.False(timedOut);
-            Assert.True(code == 1, $"exit {code}: {output} {errors}");
-            Assert.Contains($"error: no display: the X display ':{n}' has no OpenGL (GLX)", output);
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        using var noGlx = XServer.StartAnother("-extension", "GLX");
+        var (code, output, errors, timedOut) = GameProcess.Run([], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = noGlx.Name });
+        Assert.False(timedOut);
+        Assert.True(code == 1, $"exit {code}: {output} {errors}");
+        Assert.Contains($"error: no display: the X display '{noGlx.Name}' has no OpenGL (GLX)", output);
     }
 }

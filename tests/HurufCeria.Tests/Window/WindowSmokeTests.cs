@@ -38,4 +38,29 @@ public sealed class WindowSmokeTests
         int colours = image.DistinctColours();
         Assert.True(colours > 16, $"{scene}: the screenshot looks blank ({colours} colours)");
     }
+
+    [WindowFact]
+    public void With_no_sound_device_the_game_says_so_once_and_prints_nothing_on_standard_error()
+    {
+        using var temp = new TempFolder();
+        // No PulseAudio server, and an ALSA with no devices at all: every backend of the sound library fails.
+        var noDevices = temp.File("asound.conf");
+        File.WriteAllText(noDevices, "");
+        var (code, output, errors, timedOut) = GameProcess.Run(
+            new[] { "--scene", "Home", "--screenshot", temp.File("home.png"), "--at", "1", "--data-dir", temp.File("data") },
+            Timeout,
+            new Dictionary<string, string>
+            {
+                ["DISPLAY"] = XServer.Display,
+                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                ["PULSE_SERVER"] = "unix:" + temp.File("no-server"),
+                ["ALSA_CONFIG_PATH"] = noDevices,
+            });
+        Assert.False(timedOut);
+        Assert.True(code == 0, $"exit code {code}\n{errors}");
+        // The game's own warning, once, and nothing from the libraries under it on either stream.
+        Assert.Single(output.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
+        Assert.DoesNotContain(output.Split('\n'), line => line.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.Equal("", errors.Trim());
+    }
 }

@@ -28,7 +28,21 @@ internal static class XServer
     /// </summary>
     public static string Display => display.Value;
 
+    /// <summary>
+    /// Starts another Xvfb of the run's own with <paramref name="options"/> added (a display that lacks something, say);
+    /// disposing it ends it by pid. Throws, saying why, when it cannot start.
+    /// </summary>
+    public static OwnDisplay StartAnother(params string[] options) => Start(options);
+
     private static string Open()
+    {
+        // Kept for the whole run; the server ends when the test process does.
+        var display = Start([]).Name;
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        return display;
+    }
+
+    private static OwnDisplay Start(string[] options)
     {
         if (Unavailable is { } why) throw new InvalidOperationException(why);
         var xvfb = TestTools.Find("Xvfb")!;
@@ -36,14 +50,11 @@ internal static class XServer
         for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = OwnedServer.Start(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"]);
+            var server = OwnedServer.Start(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset", .. options]);
             // Ready once the lock file names this server and its socket is there; an Xvfb that lost the display
             // to another run exits, and the next number is tried.
             if (server.WaitUntil(() => OwnsLock(n, server.Id) && File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(10)))
-            {
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                return $":{n}";
-            }
+                return new OwnDisplay($":{n}", server);
             lastLog = server.Log;
             server.Stop();
         }
@@ -61,6 +72,16 @@ internal static class XServer
             return false;
         }
     }
+}
+
+/// <summary>An Xvfb of the run's own, ended by pid when disposed (or when the run ends).</summary>
+internal sealed class OwnDisplay(string name, OwnedServer server) : IDisposable
+{
+    /// <summary>The display name, ":NN".</summary>
+    public string Name { get; } = name;
+
+    /// <summary>Ends the server.</summary>
+    public void Dispose() => server.Stop();
 }
 
 /// <summary>A test that needs a window: skipped, saying why, when Xvfb is not installed, except under CI, where it fails.</summary>

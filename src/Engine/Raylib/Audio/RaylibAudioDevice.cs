@@ -37,7 +37,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
     public static IAudioDevice Open(DebugLog log)
     {
+        AlsaErrors.Silence();
+        // Raylib's own "failed to initialize" warning would say what the game's warning below says.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(RaylibHost.TraceLevel);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
