@@ -20,9 +20,10 @@ import sys
 from array import array
 
 RATE = 44100
-ICONS = ["home", "next", "previous", "restart", "autoplay_on", "autoplay_off",
-         "hear", "letters", "sparkle", "music", "sfx", "settings", "quit",
-         "star", "lesson", "title"]
+ICONS = ["home", "next", "previous", "restart", "play", "pause", "hear", "dance",
+         "sparkle", "music", "settings", "quit", "star", "title", "words",
+         "alphabet", "picture", "puzzle", "find", "listen", "parents", "link",
+         "erase", "yes", "close", "review"]
 TOY_PICTURES = ["snail", "tortoise", "rabbit", "horse", "rocket", "dice"]
 
 # (pattern on the content-relative path, min s, max s, trimmed at both ends)
@@ -47,6 +48,22 @@ LENGTHS = [
 problems = []
 REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 
+
+
+# Every clip plays at full volume over the music (peak about 0.5, 10 dB lower
+# under speech): effects and interface sounds keep below 0.55 and speech below
+# 0.95, so no mix reaches full scale. The toys' whirr plays at half volume at most.
+SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi)\.ogg")
+
+
+def peak_range(rel):
+    if rel.endswith("music_loop.ogg"):
+        return 0.35, 0.65
+    if SPEECH.fullmatch(rel):
+        return 0.7, 0.95
+    if rel.startswith("audio/toys/"):
+        return 0.7, 1.0
+    return 0.35, 0.55
 
 def problem(msg):
     problems.append(msg)
@@ -130,7 +147,7 @@ def check_clip(content, rel, recorded):
         problem(f"{rel}: (nearly) silent, rms {level:.4f}")
     if rel in recorded:
         return xs  # a real recording: only format and audibility are ours to judge
-    lo_peak, hi_peak = (0.35, 0.65) if rel.endswith("music_loop.ogg") else (0.7, 1.0)
+    lo_peak, hi_peak = peak_range(rel)
     if not lo_peak <= peak <= hi_peak:
         problem(f"{rel}: peak {peak:.3f} outside {lo_peak}..{hi_peak}")
     length = len(xs) / RATE

@@ -26,6 +26,13 @@ SPEED=130          # words per minute (slowed for small children)
 PITCH=66           # espeak pitch 0..99 (default 50)
 SOX_PITCH=150      # extra sox pitch shift in cents: brighter, younger sound
 
+# Peak levels in dBFS. Every clip plays at full volume over the music, which
+# peaks at -6 dBFS and dips 10 dB while speech plays, so effects and interface
+# sounds peak at -7 dBFS and speech at -1 dBFS: with the music they stay below
+# full scale.
+VOICE_PEAK=-1
+EFFECT_PEAK=-7
+
 # ---------------------------------------------------------------- the cards
 # letter|word|emoji (flat SVG name in fluentui-emoji)|English meaning
 # Q and X are left out: there is no Malay word a small child knows for them.
@@ -55,12 +62,14 @@ y|yoyo|yo-yo|yo-yo
 z|zirafah|giraffe|giraffe'
 
 # letter|espeak phonemes for the letter's SOUND (not its name)
-# @ is the Malay pepet /ə/, R the Malay r, tS = /tʃ/, dZ = /dʒ/, j = /j/.
+# @ is the Malay pepet /ə/, E the taling /e/ (epal begins with it), R the Malay
+# r, tS = /tʃ/, dZ = /dʒ/, j = /j/. Each sound is the one the card's word
+# begins with as espeak-ng says it (espeak-ng -v ms -x WORD shows its phonemes).
 LETTER_SOUNDS='a|a:
 b|b@
 c|tS@
 d|d@
-e|@:
+e|E:
 f|f@
 g|g@
 h|h@
@@ -81,23 +90,30 @@ w|w@
 y|j@
 z|z@'
 
-# icon name|emoji
+# icon name|emoji|colour to fill it with (optional). An icon keeps one meaning on
+# every screen; Home's pictures name a kind of lesson, so no two are alike.
+# The speaker, the headphones and the gear are filled dark so they stand out on
+# every bright button.
 ICONS_TABLE='home|house
 next|right-arrow
 previous|left-arrow
 restart|counterclockwise-arrows-button
-autoplay_on|play-button
-autoplay_off|pause-button
-hear|speaker-high-volume
-letters|input-latin-letters
+play|play-button
+pause|pause-button
+hear|speaker-high-volume|#1D3557
+dance|woman-dancing-default
 sparkle|sparkles
 music|musical-note
-sfx|bell
-settings|gear
+settings|gear|#1D3557
 quit|door
 star|star
-lesson|open-book
 title|books
+words|open-book
+alphabet|input-latin-uppercase
+picture|framed-picture
+puzzle|puzzle-piece
+find|magnifying-glass-tilted-left
+listen|headphone|#1D3557
 parents|locked
 link|link
 erase|wastebasket
@@ -158,7 +174,7 @@ fit() {
 TRIM_EFFECTS=(silence 1 0.005 0.1% reverse silence 1 0.005 0.1% reverse)
 
 # say TEXT OUT.wav MIN MAX [espeak speed] : speak Malay text (or [[phonemes]]),
-# brighten, trim silence, light reverb, fit length, peak-normalise to -1 dBFS.
+# brighten, trim silence, light reverb, fit length, peak-normalise to $VOICE_PEAK.
 say() {
   local text="$1" out="$2" min="$3" max="$4" speed="${5:-$SPEED}"
   local raw="$WORK/say_raw.wav" a="$WORK/say_a.wav" b="$WORK/say_b.wav"
@@ -169,7 +185,7 @@ say() {
     vol 0.7 pad 0 0.06 reverb 12 50 40
   sox "$WORK/say_r.wav" "$a" "${TRIM_EFFECTS[@]}"
   fit "$a" "$b" "$min" "$max"
-  sox "$b" "$out" fade t 0.004 "$(dur "$b")" 0.02 gain -n -1
+  sox "$b" "$out" fade t 0.004 "$(dur "$b")" 0.02 gain -n "$VOICE_PEAK"
 }
 
 # note WAV LEN_SAMPLES FREQ TYPE [VOL]: one synthetic note, exact length.
@@ -182,13 +198,13 @@ note() {
 
 silence_wav() { sox -r "$RATE" -c 1 -n "$1" trim 0 "${2}s"; }
 
-# mix OUT IN... then peak-normalise OUT to $GAIN (default -1 dBFS)
+# mix OUT IN... then peak-normalise OUT to $GAIN (default $EFFECT_PEAK)
 mix_norm() {
   local out="$1"; shift
   if (( $# == 1 )); then
-    sox "$1" "$out" gain -n "${GAIN:--1}"
+    sox "$1" "$out" gain -n "${GAIN:-$EFFECT_PEAK}"
   else
-    sox -m "$@" "$out" gain -n "${GAIN:--1}"
+    sox -m "$@" "$out" gain -n "${GAIN:-$EFFECT_PEAK}"
   fi
 }
 
@@ -202,7 +218,7 @@ make_ui_sounds() {
   sox -r "$RATE" -c 1 -n "$d/c1.wav" synth 0.06 sine 950 fade l 0.001 0.06 0.055
   sox -r "$RATE" -c 1 -n "$d/c2.wav" synth 0.012 pinknoise fade t 0.0005 0.012 0.011 vol 0.3 pad 0 0.048
   mix_norm "$d/click.wav" "$d/c1.wav" "$d/c2.wav"
-  sox "$d/click.wav" "$d/click2.wav" lowpass 3500 gain -n -1
+  sox "$d/click.wav" "$d/click2.wav" lowpass 3500 gain -n "$EFFECT_PEAK"
   put_clip "$d/click2.wav" audio/ui/click.ogg
 
   # jingle: rising major arpeggio C5 E5 G5 C6 E6, last note held
@@ -240,7 +256,7 @@ make_ui_sounds() {
   done
   sox -r "$RATE" -c 1 -n "$d/bed.wav" synth 2.0 pinknoise sinc 500-4000 vol 0.12
   mix_norm "$d/applause_raw.wav" "$d/bed.wav" "${parts[@]}"
-  sox "$d/applause_raw.wav" "$d/applause.wav" trim 0 2.0 fade t 0.05 2.0 0.7 gain -n -1
+  sox "$d/applause_raw.wav" "$d/applause.wav" trim 0 2.0 fade t 0.05 2.0 0.7 gain -n "$EFFECT_PEAK"
   put_clip "$d/applause.wav" audio/ui/applause.ogg
 
   make_music_loop
@@ -352,7 +368,7 @@ make_effects() {
     parts+=("$d/r$i.wav")
   done
   mix_norm "$d/confetti_raw.wav" "${parts[@]}"
-  sox "$d/confetti_raw.wav" "$d/confetti.wav" fade t 0 "$(dur "$d/confetti_raw.wav")" 0.3 gain -n -1
+  sox "$d/confetti_raw.wav" "$d/confetti.wav" fade t 0 "$(dur "$d/confetti_raw.wav")" 0.3 gain -n "$EFFECT_PEAK"
   put_clip "$d/confetti.wav" audio/effects/confetti.ogg
 
   # 3 fireworks: rising whistle-whoosh, bang, crackles
@@ -369,7 +385,7 @@ make_effects() {
     parts+=("$d/k$i.wav")
   done
   mix_norm "$d/fw_raw.wav" "${parts[@]}"
-  sox "$d/fw_raw.wav" "$d/fireworks.wav" trim 0 1.4 fade t 0 1.4 0.3 gain -n -1
+  sox "$d/fw_raw.wav" "$d/fireworks.wav" trim 0 1.4 fade t 0 1.4 0.3 gain -n "$EFFECT_PEAK"
   put_clip "$d/fireworks.wav" audio/effects/fireworks.ogg
 
   # 4 bubbles: little upward "bloop" sweeps
@@ -407,7 +423,7 @@ make_card_sounds() {
     sox "$d/${l}_fast.wav" "$d/${l}_one.wav" fade t 0 "$(dur "$d/${l}_fast.wav")" 0.03 \
       pad 0 "$(( rep - $(soxi -s "$d/${l}_fast.wav") ))s"
     sox "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" \
-      "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_six.wav" pad 0 0.1 gain -n -1
+      "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_six.wav" pad 0 0.1 gain -n "$VOICE_PEAK"
     put_clip "$d/${l}_six.wav" "audio/cards/${l}_six.ogg"
 
     # the word, and a sentence about the picture
@@ -432,7 +448,7 @@ make_findme_sounds() {
   done <<< "$CARDS_TABLE"
   # pop: a quick falling sine blip, quieter than the click so fifteen in a row stay gentle
   sox -r "$RATE" -c 1 -n "$d/pop.wav" synth 0.07 sine 1400-500 fade l 0.002 0.07 0.05
-  sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n -1
+  sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n "$EFFECT_PEAK"
   put_clip "$d/pop2.wav" audio/findme/pop.ogg
 }
 
@@ -540,14 +556,26 @@ render_svg() {  # render_svg NAME SIZE OUT
 make_pictures() {
   log "pictures and icons"
   ensure_emoji
-  local l word emoji meaning name
+  local l word emoji meaning
   while IFS='|' read -r l word emoji meaning; do
     render_svg "$emoji" 512 "$CONTENT_DIR/pictures/$word.png"
   done <<< "$CARDS_TABLE"
-  while IFS='|' read -r name emoji; do
-    render_svg "$emoji" 256 "$CONTENT_DIR/icons/$name.png"
-  done <<< "$ICONS_TABLE"
   cp "$EMOJI_PKG/LICENSE" "$CONTENT_DIR/pictures/LICENSE"
+  make_icons
+}
+
+# The interface icons of ICONS_TABLE and their README (needs ensure_emoji).
+make_icons() {
+  local name emoji fill icon
+  while IFS='|' read -r name emoji fill; do
+    icon="$CONTENT_DIR/icons/$name.png"
+    render_svg "$emoji" 256 "$icon"
+    if [[ -n "$fill" ]]; then
+      convert "$icon" -fill "$fill" -colorize 100 \
+        -define png:color-type=6 -define png:exclude-chunks=date,time +set comment "$icon.tmp.png"
+      mv -f "$icon.tmp.png" "$icon"
+    fi
+  done <<< "$ICONS_TABLE"
 
   {
     echo "# Interface icons"
@@ -555,8 +583,8 @@ make_pictures() {
     echo "Rendered at 256x256 from the flat style of the fluentui-emoji package"
     echo "(version $EMOJI_VERSION, MIT licence, see ../pictures/LICENSE) by tools/make-content.sh."
     echo
-    while IFS='|' read -r name emoji; do
-      echo "- $name.png: emoji \"$emoji\""
+    while IFS='|' read -r name emoji fill; do
+      echo "- $name.png: emoji \"$emoji\"${fill:+, filled with $fill}"
     done <<< "$ICONS_TABLE"
   } > "$CONTENT_DIR/icons/README.md"
 }

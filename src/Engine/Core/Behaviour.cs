@@ -34,6 +34,9 @@ public abstract class Behaviour : Component
         return handle;
     }
 
+    /// <summary>True while a timed sequence of this behaviour is running (repeating calls aside).</summary>
+    public bool IsRunningSequences => sequences.Count > 0;
+
     /// <summary>Ends every timed sequence of this behaviour; safe from inside one of them.</summary>
     public void StopAllSequences()
     {

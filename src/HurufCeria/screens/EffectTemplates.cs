@@ -25,7 +25,7 @@ public static class EffectTemplates
         new(Recipe("Sparkle Burst", g => new ParticleSystem
         {
             Bursts = [new ParticleBurst(26), new ParticleBurst(14, 0.15f)],
-            Sprite = Pictures.TryLoad(g, $"icons/{Icons.Sparkle}.png"),
+            Sprite = Pictures.TryLoad(g, Icons.PathOf(Icons.Sparkle)),
             Speed = new(4f, 9f), Drag = 1.7f, Gravity = new Vector2(0, -2f),
             Lifetime = new(0.9f, 1.4f), StartSize = new(0.8f, 1.4f), EndSizeFactor = 0.45f,
             Spin = new(-180, 180), StartColors = [Color32.White, Color32.Hex("#FFF3B0"), Color32.Hex("#FFD6F0")],
@@ -34,7 +34,7 @@ public static class EffectTemplates
         new(Recipe("Star Burst", g => new ParticleSystem
         {
             Bursts = [new ParticleBurst(14)],
-            Sprite = Pictures.TryLoad(g, $"icons/{Icons.Star}.png"),
+            Sprite = Pictures.TryLoad(g, Icons.PathOf(Icons.Star)),
             Speed = new(2.5f, 5f), Drag = 1.4f, Gravity = new Vector2(0, -3f),
             Lifetime = new(1.1f, 1.6f), StartSize = new(0.45f, 0.8f), EndSizeFactor = 0.5f,
             Spin = new(-240, 240), StartColors = [Color32.White],

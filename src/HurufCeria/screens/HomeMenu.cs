@@ -8,16 +8,16 @@ public sealed record HomeMenuEntry(string Scene, string Picture, string Caption,
 /// <summary>The home screen's buttons, in the order they are shown; only screens that exist get one.</summary>
 public static class HomeMenu
 {
-    /// <summary>Every button the home screen can show.</summary>
+    /// <summary>Every button the home screen can show; no two pictures are alike in kind, and none means something else in a lesson.</summary>
     public static readonly IReadOnlyList<HomeMenuEntry> Entries = new[]
     {
-        new HomeMenuEntry(SceneNames.WordLesson, "pictures/ayam.png", "Kata", Palette.Orange),
-        new HomeMenuEntry(SceneNames.LetterLesson3, "icons/letters.png", "Huruf", Palette.Coral),
-        new HomeMenuEntry(SceneNames.LetterLesson6, "icons/sparkle.png", "Huruf Menari", Palette.Grape),
-        new HomeMenuEntry(SceneNames.PictureLesson, "pictures/gajah.png", "Gambar", Palette.Teal),
-        new HomeMenuEntry(SceneNames.Matching, "pictures/bola.png", "Padankan", Palette.Leaf),
-        new HomeMenuEntry(SceneNames.FindMe, "pictures/kucing.png", "Cari Saya", Palette.Berry),
-        new HomeMenuEntry(SceneNames.SoundAndPicture, "icons/hear.png", "Suara & Gambar", Palette.Orange),
+        new HomeMenuEntry(SceneNames.WordLesson, Icons.PathOf(Icons.Words), "Kata", Palette.Orange),
+        new HomeMenuEntry(SceneNames.LetterLesson3, Icons.PathOf(Icons.Alphabet), "Huruf", Palette.Coral),
+        new HomeMenuEntry(SceneNames.LetterLesson6, Icons.PathOf(Icons.Dance), "Huruf Menari", Palette.Grape),
+        new HomeMenuEntry(SceneNames.PictureLesson, Icons.PathOf(Icons.Picture), "Gambar", Palette.Teal),
+        new HomeMenuEntry(SceneNames.Matching, Icons.PathOf(Icons.Puzzle), "Padankan", Palette.Leaf),
+        new HomeMenuEntry(SceneNames.FindMe, Icons.PathOf(Icons.Find), "Cari Saya", Palette.Berry),
+        new HomeMenuEntry(SceneNames.SoundAndPicture, Icons.PathOf(Icons.Listen), "Suara & Gambar", Palette.Orange),
         new HomeMenuEntry(SceneNames.Spinner, SpinnerScreen.SpinnerPicture, "Pusing", Palette.Grape),
     };
 

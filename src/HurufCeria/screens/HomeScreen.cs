@@ -1,6 +1,7 @@
 using System.Numerics;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.UI;
 using HurufCeria.Shell;
 
 namespace HurufCeria.Screens;
@@ -41,11 +42,21 @@ public static class HomeScreen
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
-        var quit = frame.CornerButton("Button Quit", Places.Quit, Palette.Coral, Icons.Quit).Bind(home.QuitApplication);
+        var quit = QuitButton(frame).Bind(home.QuitApplication);
         if (game.Scenes.ByName(SceneNames.Settings) is not null)
             frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
         StarLabel.Add(frame, Places.StarTotalBesideSettings);
         HomeGrownUps.Add(frame, quit.Owner);
         frame.Finish();
+    }
+
+    // A dark pill with the door and the word "Keluar" (leave): unlike every bright round or square button of the game.
+    private static Button QuitButton(ScreenFrame frame)
+    {
+        var size = Places.Quit.Size;
+        var quit = Ui.Panel(frame.Content, "Button Quit", Places.Quit.At, size, Palette.Ink, radius: size.Y / 2, shadow: true);
+        Ui.Picture(quit, "Icon", Icons.Get(frame.Game, Icons.Quit), new Vector2(-size.X * 0.27f, 0), new Vector2(size.Y * 0.5f));
+        Ui.Text(quit, "Caption", "Keluar", new Vector2(size.X * 0.14f, 0), new Vector2(size.X * 0.6f, size.Y * 0.45f), 36, Palette.OnButton);
+        return Ui.MakeButton(quit);
     }
 }

@@ -5,7 +5,7 @@ using static HurufCeria.Phonics.FonikGameplayLetterManager;
 
 namespace HurufCeria.Screens;
 
-/// <summary>The three letter-lesson screens, one controller in three kinds; autoplay on.</summary>
+/// <summary>The three letter-lesson screens, one controller in three kinds; autoplay on, and no passes button, as no sequence reads the count.</summary>
 public static class LetterLessonScreen
 {
     /// <summary>The number shown on the passes button when the screen opens.</summary>
@@ -23,7 +23,7 @@ public static class LetterLessonScreen
     // Only a letter3 screen speaks its letter objects, so only it needs a letter clip per object.
     private static void Build(Game game, GameplayType type) =>
         LessonScreen.Build(game, new CardNeeds(type == GameplayType.letter3 ? LessonScreen.LetterObjects : 0, WordClip: false),
-            withWord: false, autoPlayOn: true,
+            withWord: false, withPasses: false, autoPlayOn: true,
             (owner, o) => owner.Add(new FonikGameplayLetterManager
             {
                 gameplayType = type,

@@ -45,8 +45,11 @@ public static class Places
     public static readonly Place Home = TopLeft;
     /// <summary>Home's settings button.</summary>
     public static readonly Place Settings = TopRight;
-    /// <summary>Home's quit button: a bottom corner, so a second tap on another screen's home button never quits.</summary>
-    public static readonly Place Quit = BottomLeft;
+    /// <summary>
+    /// Home's quit button: tucked into the bottom-left corner, so a second tap on another screen's home button never
+    /// quits, and clear of every child's button on the other screens (the answer cards reach down to the left).
+    /// </summary>
+    public static readonly Place Quit = new(new Vector2(-860, -460), new Vector2(180, 120));
 
     /// <summary>The counter in the middle of the top bar ("3 / 10").</summary>
     public static readonly Place Counter = new(new Vector2(0, 468), new Vector2(300, 100));

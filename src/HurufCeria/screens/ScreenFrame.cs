@@ -38,14 +38,15 @@ public sealed class ScreenFrame
     /// <summary>The transition panel, once <see cref="Finish"/> has run.</summary>
     public SceneObject? TransitionPanelObject { get; private set; }
 
-    /// <summary>Starts a screen with its background (behind any world sprite) and navigator.</summary>
-    public static ScreenFrame Begin(Game game, Color32? sky = null)
+    /// <summary>Starts a screen with its background (behind any world sprite, with soft clouds unless told not) and navigator.</summary>
+    public static ScreenFrame Begin(Game game, Color32? sky = null, bool clouds = true)
     {
         var backdrop = Engine.UI.Canvas.Create(game, "Backdrop", background: true);
         var full = new Vector2(Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight);
         var background = Ui.Panel(backdrop, "Background", Vector2.Zero, full, sky ?? Palette.Sky, radius: 0);
-        foreach (var (x, y, d) in new[] { (-760f, 380f, 420f), (820f, 300f, 360f), (-620f, -470f, 300f), (700f, -420f, 460f) })
-            Ui.Panel(background, "Cloud", new Vector2(x, y), new Vector2(d), Palette.Cloud, radius: d / 2);
+        if (clouds)
+            foreach (var (x, y, d) in new[] { (-760f, 380f, 420f), (820f, 300f, 360f), (-620f, -470f, 300f), (700f, -420f, 460f) })
+                Ui.Panel(background, "Cloud", new Vector2(x, y), new Vector2(d), Palette.Cloud, radius: d / 2);
         var canvas = Engine.UI.Canvas.Create(game);
         var content = Ui.Node(canvas, "Content", Vector2.Zero, Vector2.Zero);
         var navigator = game.CreateObject("Navigator").Add(new LoadScene { delayTime = TransitionPanel.CoverSeconds });

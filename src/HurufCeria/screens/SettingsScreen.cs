@@ -1,5 +1,6 @@
 using System.Numerics;
 using HurufCeria.Audio;
+using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Input;
@@ -8,9 +9,10 @@ using HurufCeria.Engine.UI;
 namespace HurufCeria.Screens;
 
 /// <summary>
-/// The sound settings screen: one big panel with a music slider and a sound-effect slider, each behind its icon.
-/// The screen's sound controller takes over from the one in force, so its sliders act on the music already playing.
-/// Letting go of the sound-effect slider plays a sparkle at the new level, so the child hears what was chosen.
+/// The sound settings screen: one big panel with a music slider and a sound-effect slider, each behind its icon
+/// and the word for what it changes. The screen's sound controller takes over from the one in force, so its sliders
+/// act on the music already playing. The sound-effect level governs the toys' sounds (the spinner's whirr), so letting
+/// go of its slider plays the whirr at the new level and the parent hears what was chosen.
 /// </summary>
 public static class SettingsScreen
 {
@@ -20,8 +22,12 @@ public static class SettingsScreen
     public const string MusicSliderName = "Slider Music";
     /// <summary>Name of the sound-effect slider.</summary>
     public const string SfxSliderName = "Slider Sfx";
-    /// <summary>Content path of the sound played when the sound-effect slider is let go.</summary>
-    public const string PreviewClip = "audio/effects/sparkle.ogg";
+    /// <summary>The music slider's word.</summary>
+    public const string MusicLabel = "Muzik";
+    /// <summary>The sound-effect slider's word: the toys' sounds are the ones it governs.</summary>
+    public const string SfxLabel = "Bunyi Mainan";
+    /// <summary>Content path of the sound played when the sound-effect slider is let go: the spinner's whirr, which it governs.</summary>
+    public const string PreviewClip = SpinnerScreen.WhirrClip;
 
     private static readonly Vector2 SliderSize = new(900, 150);
 
@@ -35,8 +41,8 @@ public static class SettingsScreen
         panel.WithAppear(0.5f, playOnStart: true);
         Ui.Text(panel, "Title", Title, new Vector2(0, 270), new Vector2(1200, 150), 110, Palette.Ink, outline: Color32.White);
 
-        var music = Row(panel, game, Icons.Music, MusicSliderName, 60, Palette.Teal);
-        var sfx = Row(panel, game, Icons.Sfx, SfxSliderName, -200, Palette.Orange);
+        var music = Row(panel, Icons.Get(game, Icons.Music), MusicLabel, MusicSliderName, 60, Palette.Teal);
+        var sfx = Row(panel, Pictures.TryLoad(game, SpinnerScreen.SpinnerPicture), SfxLabel, SfxSliderName, -200, Palette.Leaf);
         var controller = ScreenAudio.AddSoundController(frame, replaceRunning: true, music: music, sfx: sfx);
         music.Bind(_ => controller.SetMusicVolume());
         sfx.Bind(_ => controller.SetSfxVolume());
@@ -57,12 +63,13 @@ public static class SettingsScreen
         frame.Finish();
     }
 
-    // An icon in a round badge, then a long slider with a big handle.
-    private static Slider Row(SceneObject panel, Game game, string icon, string name, float y, Color32 color)
+    // An icon in a round badge with the word for what the slider changes under it, then a long slider with a big handle.
+    private static Slider Row(SceneObject panel, Sprite? icon, string word, string name, float y, Color32 color)
     {
-        var badge = Ui.Panel(panel, name + " Icon", new Vector2(-540, y), new Vector2(190), color, radius: 95, shadow: true);
+        var badge = Ui.Panel(panel, name + " Icon", new Vector2(-540, y + 25), new Vector2(180), color, radius: 90, shadow: true);
         badge.Require<Image>().Outline = Color32.White;
-        Ui.Picture(badge, "Icon", Icons.Get(game, icon), Vector2.Zero, new Vector2(130));
+        Ui.Picture(badge, "Icon", icon, Vector2.Zero, new Vector2(124));
+        Ui.Text(panel, name + " Label", word, new Vector2(-540, y - 100), new Vector2(380, 76), 58, Palette.Ink);
         var slider = Ui.Node(panel, name, new Vector2(110, y), Vector2.Max(SliderSize, new Vector2(Ui.MinTapSize)));
         return slider.Add(new Slider { FillColor = color, TrackColor = new Color32(29, 53, 87, 45) });
     }

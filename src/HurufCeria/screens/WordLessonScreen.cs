@@ -12,7 +12,7 @@ public static class WordLessonScreen
 
     /// <summary>Builds the word lesson.</summary>
     public static void Build(Game game) =>
-        LessonScreen.Build(game, new CardNeeds(LessonScreen.LetterObjects, WordClip: true), withWord: true, autoPlayOn: false,
+        LessonScreen.Build(game, new CardNeeds(LessonScreen.LetterObjects, WordClip: true), withWord: true, withPasses: true, autoPlayOn: false,
             (owner, o) => owner.Add(new FonikGameplayManager
             {
                 goPicture = o.Picture,

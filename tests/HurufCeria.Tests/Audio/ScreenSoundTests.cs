@@ -84,9 +84,9 @@ public class ScreenSoundTests
         var slider = host.Find(SettingsScreen.SfxSliderName).Require<Slider>();
         var track = slider.Owner;
         host.PointerDown(new(track.Position.X, track.Position.Y));
-        Assert.DoesNotContain(host.Audio.Plays, p => p.Clip.Name == "sparkle");
+        Assert.DoesNotContain(host.Audio.Plays, p => p.Clip.Name == "whirr");
         host.PointerUp();
-        var sample = Assert.Single(host.Audio.Plays, p => p.Clip.Name == "sparkle");
+        var sample = Assert.Single(host.Audio.Plays, p => p.Clip.Name == "whirr");
         Assert.Equal(0.5f, sample.InitialVolume, 2);
     }
 

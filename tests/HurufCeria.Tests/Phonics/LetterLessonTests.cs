@@ -89,16 +89,17 @@ public sealed class LetterLessonTests : IDisposable
     }
 
     [Fact]
-    public void The_passes_button_steps_its_label_but_every_card_gets_one_pass()
+    public void The_passes_count_steps_its_label_but_every_card_gets_one_pass_and_the_screen_shows_no_button_for_it()
     {
         content.Cards(2);
         var host = content.Open(SceneNames.LetterLesson3);
         host.Advance(1);
+        Assert.Null(host.TryFind(LessonScreen.PassesButton));
         var lesson = host.LetterLesson();
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            host.Tap(LessonScreen.PassesButton);
+            lesson.UpdateTotalRepeat();
             seen.Add(lesson.textTotalRepeatFonik.Text);
         }
         Assert.Equal(["3x", "4x", "5x", "2x"], seen);
