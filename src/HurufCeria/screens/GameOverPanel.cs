@@ -35,11 +35,7 @@ public sealed record GameOverPanel(SceneObject Panel, SceneObject[] Stars, Label
     public static GameOverPanel Add(ScreenFrame frame, bool withCoins)
     {
         var game = frame.Game;
-        var panel = Ui.Node(frame.Content, Name, Vector2.Zero, new Vector2(Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight));
-        // A see-through dim that keeps taps off the game underneath.
-        Ui.Panel(panel, "Dim", Vector2.Zero, panel.Size, new Color32(29, 53, 87, 110), radius: 0).Add(new PointerShield());
-        var card = Ui.Panel(panel, "Card", new Vector2(0, -20), CardSize, Palette.Card, radius: 80, shadow: true);
-        card.Require<Image>().Outline = Palette.Sun;
+        var (panel, card) = ModalCard.Add(frame.Content, Name, CardSize, Palette.Sun, cardAt: new Vector2(0, -20), radius: 80);
         Ui.Text(card, "Title", "Syabas!", new Vector2(0, 300), new Vector2(900, 140), 120, Palette.Coral, outline: Color32.White);
 
         var starSprite = Icons.Get(game, Icons.Star);

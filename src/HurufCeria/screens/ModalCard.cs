@@ -11,16 +11,16 @@ namespace HurufCeria.Screens;
 public static class ModalCard
 {
     /// <summary>The see-through ink of the dim.</summary>
-    public static readonly Color32 DimColor = new(29, 53, 87, 120);
+    public static readonly Color32 DimColor = new(29, 53, 87, 110);
 
     /// <summary>Adds the piece named <paramref name="name"/> under <paramref name="parent"/>; returns it and its card.</summary>
     public static (SceneObject Piece, SceneObject Card) Add(SceneObject parent, string name, Vector2 cardSize, Color32 outline,
-        Vector2 cardAt = default)
+        Vector2 cardAt = default, float radius = 70)
     {
         var full = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var piece = Ui.Node(parent, name, Vector2.Zero, full);
         Dim(piece, "Dim");
-        var card = Ui.Panel(piece, "Card", cardAt, cardSize, Palette.Card, radius: 70, shadow: true);
+        var card = Ui.Panel(piece, "Card", cardAt, cardSize, Palette.Card, radius, shadow: true);
         card.Require<Image>().Outline = outline;
         return (piece, card);
     }

@@ -11,7 +11,7 @@ namespace HurufCeria.Tests.Screens;
 public class FindMeScreenTests
 {
     [Fact]
-    public void A_whole_game_played_by_taps_on_the_cards_says_each_picture_and_pays_three_stars()
+    public void A_whole_game_played_by_taps_on_the_cards_says_each_picture_once_laid_out_and_pays_three_stars()
     {
         var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Seed = 11 }).Load(SceneNames.FindMe);
         var game = MiniGameCariSaya.instance!;
@@ -27,12 +27,16 @@ public class FindMeScreenTests
             Assert.InRange(spawn.Position.Y, -halfHeight + 0.5f, stripBottom);
         }
 
+        long lastQuestionAt = 0;
         for (int q = 1; q <= 10; q++)
         {
             while (!game.flagClickable || game.isLoaded) host.Step();
+            Assert.DoesNotContain(host.Audio.Plays, p => p.Clip.Name.StartsWith("cari_") && p.Frame > lastQuestionAt);
+            host.Step();
             var asked = host.Game.FindAllWithTag(MiniGameCariSaya.AnswerTag).First(o => o.Get<FlashCardCariSaya>() is null);
             string word = asked.Name["Question ".Length..];
-            Assert.Contains(host.Audio.Plays, p => p.Clip.Name == "cari_" + word);
+            var said = Assert.Single(host.Audio.Plays, p => p.Clip.Name.StartsWith("cari_") && p.Frame > lastQuestionAt);
+            Assert.Equal("cari_" + word, said.Clip.Name);
             Assert.Equal($"{q} / 10", host.Find(CounterLabel.Name).GetChild(0).Require<Label>().Text);
 
             var cards = host.Game.FindAllWithTag(MiniGameCariSaya.AnswerTag)
@@ -47,6 +51,7 @@ public class FindMeScreenTests
                 host.PointerUp();
             }
             Assert.Equal(clicks + cards.Count, host.Audio.Plays.Count(p => p.Clip.Name == "click"));
+            lastQuestionAt = host.Game.Time.Frame;
             host.Advance(0.6);
         }
         host.Advance(6);

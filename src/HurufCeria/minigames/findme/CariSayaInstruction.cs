@@ -5,8 +5,9 @@ using HurufCeria.Engine.Core;
 namespace HurufCeria.MiniGames.FindMe;
 
 /// <summary>
-/// Says what to look for at each new question of the find-me game ("Cari semua ayam"), so a child who cannot
-/// read the question area still knows which picture to find.
+/// Says what to look for at each question of the find-me game ("Cari semua ayam"), so a child who cannot read
+/// the question area still knows which picture to find. It speaks once the cards are laid out, when taps begin
+/// to count, so the voice is not lost under the pops and sparkles of the cards arriving.
 /// </summary>
 public sealed class CariSayaInstruction : Behaviour
 {
@@ -19,7 +20,7 @@ public sealed class CariSayaInstruction : Behaviour
     protected override void OnFrame()
     {
         var game = MiniGameCariSaya.instance;
-        if (game is null || game.totalCurrentQuestion == questionsSpoken) return;
+        if (game is null || game.isLoaded || game.totalCurrentQuestion == questionsSpoken) return;
         questionsSpoken = game.totalCurrentQuestion;
         int kind = game.flashCardIndex;
         if (kind >= 0 && kind < clipInstruction.Length) PlayAudio.instance?.PlayAudioClip(clipInstruction[kind]);
