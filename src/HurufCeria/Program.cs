@@ -44,4 +44,5 @@ return RaylibHost.Run(new HostSettings
     ScreenshotPath = options.Screenshot,
     ScreenshotAt = options.At,
     Bench = options.Bench,
+    Msaa = options.Msaa,
 }, new DebugLog());

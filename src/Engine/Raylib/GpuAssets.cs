@@ -5,7 +5,11 @@ using static Raylib_cs.Raylib;
 
 namespace HurufCeria.Engine.Raylib;
 
-/// <summary>Textures and fonts, each loaded once on first use and shared by every screen until the window closes.</summary>
+/// <summary>
+/// Textures and fonts, each loaded once on first use and shared by every screen until the window closes. Smaller
+/// copies of a picture (mipmaps) are made on the CPU, and only for pictures drawn smaller than their files; large
+/// text gets an atlas of just the letters it has shown so far, not the whole character set.
+/// </summary>
 internal sealed class GpuAssets : IDisposable
 {
     // Screen sizes above this use the large font atlas so big letters stay sharp rather than upscaled.
@@ -18,8 +22,12 @@ internal sealed class GpuAssets : IDisposable
 
     private static readonly int[] Codepoints = FontCharacters.Codepoints.ToArray();
 
-    private readonly Dictionary<string, Texture2D?> textures = new();
-    private readonly Dictionary<(bool Bold, int Size), Font> fonts = new();
+    // Drawn below this share of its own size, a picture needs its smaller copies to stay smooth.
+    private const float ShrunkBelow = 0.67f;
+
+    private readonly Dictionary<string, Picture?> textures = new();
+    private readonly Dictionary<bool, Font> smallFonts = new();
+    private readonly Dictionary<bool, (Font Font, HashSet<int> Letters)> largeFonts = new();
     private readonly HashSet<string> warnedFonts = new();
     private readonly string fontFolder;
     private readonly DebugLog log;
@@ -33,58 +41,98 @@ internal sealed class GpuAssets : IDisposable
         this.early = early;
     }
 
-    /// <summary>The texture of a PNG, or null (said once) when it cannot be loaded.</summary>
-    public Texture2D? Texture(string path)
+    /// <summary>The texture of a PNG drawn <paramref name="screenPixels"/> across on screen, or null (said once) when it cannot be loaded.</summary>
+    public Texture2D? Texture(string path, float screenPixels)
     {
-        if (textures.TryGetValue(path, out var t)) return t;
-        var tex = LoadTexture(path);
-        if (tex.Id == 0)
+        if (textures.TryGetValue(path, out var known))
         {
-            log.Warn($"cannot load picture {path}; drawing nothing in its place");
-            textures[path] = null;
-            return null;
+            if (known is not { } had) return null;
+            if (had.Mipmapped || !Shrunk(had.Texture.Width, had.Texture.Height, screenPixels)) return had.Texture;
+            // First drawn near its own size and now much smaller: it needs its smaller copies after all.
+            Rlgl.DrawRenderBatchActive();
+            UnloadTexture(had.Texture);
         }
-        // Pictures are mostly drawn smaller than their files: mipmaps keep them smooth when shrunk.
-        GenTextureMipmaps(ref tex);
-        SetTextureFilter(tex, TextureFilter.Trilinear);
-        textures[path] = tex;
-        return tex;
+        var picture = LoadPicture(path, screenPixels);
+        if (picture is null) log.Warn($"cannot load picture {path}; drawing nothing in its place");
+        textures[path] = picture;
+        return picture?.Texture;
     }
 
-    /// <summary>The reading font for text drawn <paramref name="screenPixels"/> tall on screen; the built-in font (said once) when it cannot be loaded.</summary>
-    public Font Font(bool bold, float screenPixels)
+    private static unsafe Picture? LoadPicture(string path, float screenPixels)
     {
-        int size = screenPixels > LargeTextPixels ? LargeAtlasSize : SmallAtlasSize;
-        if (fonts.TryGetValue((bold, size), out var f)) return f;
-        var glyphs = size == SmallAtlasSize && early is not null ? early.Result[bold ? 1 : 0] : Rasterize(FontPath(bold), size);
-        f = glyphs.Loaded is { } loaded ? loaded.Upload() : default;
-        if (f.Texture.Id == 0)
-        {
-            if (warnedFonts.Add(FontPath(bold)))
-                log.Warn($"cannot load font {FontPath(bold)} ({glyphs.Problem ?? "the atlas did not upload"}); using the built-in font");
-            f = GetFontDefault();
-        }
-        else
-        {
-            GenTextureMipmaps(ref f.Texture);
-            SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        }
-        fonts[(bold, size)] = f;
+        var image = LoadImage(path);
+        if (image.Data == null) return null;
+        bool mipmapped = Shrunk(image.Width, image.Height, screenPixels);
+        if (mipmapped) ImageMipmaps(&image);
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (tex.Id == 0) return null;
+        SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new Picture(tex, mipmapped);
+    }
+
+    private static bool Shrunk(int width, int height, float screenPixels) => screenPixels < ShrunkBelow * Math.Max(width, height);
+
+    private readonly record struct Picture(Texture2D Texture, bool Mipmapped);
+
+    /// <summary>
+    /// The reading font for <paramref name="text"/> drawn <paramref name="screenPixels"/> tall on screen; the built-in
+    /// font (said once) when it cannot be loaded.
+    /// </summary>
+    public Font Font(bool bold, float screenPixels, string text) =>
+        screenPixels > LargeTextPixels ? LargeFont(bold, text) : SmallFont(bold);
+
+    private Font SmallFont(bool bold)
+    {
+        if (smallFonts.TryGetValue(bold, out var f)) return f;
+        var glyphs = early is not null ? early.Result[bold ? 1 : 0] : Rasterize(FontPath(bold), SmallAtlasSize, Codepoints);
+        f = Upload(bold, glyphs);
+        smallFonts[bold] = f;
         return f;
     }
+
+    // A big title or letter shows a handful of characters: rasterising only those keeps the atlas small and quick.
+    private Font LargeFont(bool bold, string text)
+    {
+        if (largeFonts.TryGetValue(bold, out var have) && text.EnumerateRunes().All(r => have.Letters.Contains(r.Value) || !Drawable.Contains(r.Value)))
+            return have.Font;
+        var letters = have.Letters ?? new HashSet<int> { '?' };
+        foreach (var r in text.EnumerateRunes())
+            if (Drawable.Contains(r.Value)) letters.Add(r.Value);
+        var f = Upload(bold, Rasterize(FontPath(bold), LargeAtlasSize, letters.Order().ToArray()));
+        if (have.Letters is not null)
+        {
+            // Text already batched this frame may still use the old atlas.
+            Rlgl.DrawRenderBatchActive();
+            Release(have.Font);
+        }
+        largeFonts[bold] = (f, letters);
+        return f;
+    }
+
+    private Font Upload(bool bold, Rasterized glyphs)
+    {
+        var f = glyphs.Loaded is { } loaded ? loaded.Upload() : default;
+        if (f.Texture.Id != 0) return f;
+        if (warnedFonts.Add(FontPath(bold)))
+            log.Warn($"cannot load font {FontPath(bold)} ({glyphs.Problem ?? "the atlas did not upload"}); using the built-in font");
+        return GetFontDefault();
+    }
+
+    private static readonly HashSet<int> Drawable = [.. Codepoints];
 
     /// <summary>Uploads the fonts most screens need, so the first frame does not wait for them.</summary>
     public void Preload()
     {
-        Font(false, 0);
-        Font(true, 0);
+        SmallFont(false);
+        SmallFont(true);
     }
 
     /// <summary>Starts turning both reading fonts into glyph atlases on another thread; needs no window.</summary>
     public static Task<Rasterized[]> RasterizeInBackground(string contentRoot) => Task.Run(() =>
     {
         var folder = Path.Combine(contentRoot, "fonts");
-        return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize) };
+        return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize, Codepoints), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize, Codepoints) };
     });
 
     private string FontPath(bool bold) => Path.Combine(fontFolder, bold ? BoldFile : RegularFile);
@@ -93,7 +141,7 @@ internal sealed class GpuAssets : IDisposable
     public readonly record struct Rasterized(Glyphs? Loaded, string? Problem);
 
     // The file is checked first: the native loader reads whatever offsets a broken file gives it.
-    private static unsafe Rasterized Rasterize(string path, int size)
+    private static unsafe Rasterized Rasterize(string path, int size, int[] codepoints)
     {
         byte[] data;
         try
@@ -106,13 +154,15 @@ internal sealed class GpuAssets : IDisposable
         }
         if (FontFile.Problem(data) is { } problem) return new(null, problem);
         fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
+        fixed (int* cps = codepoints)
         {
-            GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
+            GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return new(null, "the font loader refused it");
             Rectangle* recs = null;
-            var atlas = GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-            return new(new Glyphs(glyphs, recs, atlas, Codepoints.Length, size), null);
+            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
+            ImageMipmaps(&atlas);
+            return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
         }
     }
 
@@ -132,6 +182,7 @@ internal sealed class GpuAssets : IDisposable
                 Texture = LoadTextureFromImage(atlas),
             };
             UnloadImage(atlas);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }
     }
@@ -140,11 +191,16 @@ internal sealed class GpuAssets : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values)
-            if (t is { } tex) UnloadTexture(tex);
-        var builtIn = GetFontDefault().Texture.Id;
-        foreach (var f in fonts.Values)
-            if (f.Texture.Id != builtIn) UnloadFont(f);
+            if (t is { } picture) UnloadTexture(picture.Texture);
+        foreach (var f in smallFonts.Values) Release(f);
+        foreach (var (f, _) in largeFonts.Values) Release(f);
         textures.Clear();
-        fonts.Clear();
+        smallFonts.Clear();
+        largeFonts.Clear();
+    }
+
+    private static void Release(Font f)
+    {
+        if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
     }
 }

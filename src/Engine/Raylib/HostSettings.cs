@@ -32,4 +32,6 @@ public sealed record HostSettings
     public double ScreenshotAt { get; init; } = 1;
     /// <summary>Measures start-up, frame times, idle CPU and memory, prints them and ends.</summary>
     public bool Bench { get; init; }
+    /// <summary>Multisamples the whole frame (4x); the shapes are smooth without it, so it is only an option.</summary>
+    public bool Msaa { get; init; }
 }

@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly HostSettings settings;
     private readonly GpuAssets gpu;
+    private readonly SmoothShapes shapes;
     private readonly Renderer renderer;
     private readonly InputLatch input = new();
     private readonly DrawList drawList = new();
@@ -43,12 +44,15 @@ public sealed class RaylibHost : IDisposable
         this.settings = settings;
         Log = log;
         SetTraceLogLevel(TraceLevel);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Shapes and text are smooth by themselves; multisampling the whole frame would double its cost.
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         // The benchmark measures frames without waiting for the display.
         if (!settings.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         // Font glyphs rasterise on another thread while the window and GL context come up.
         var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
+        var disc = SmoothShapes.PrepareInBackground();
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
@@ -58,7 +62,8 @@ public sealed class RaylibHost : IDisposable
         SetTargetFPS(0);
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
-        renderer = new Renderer(gpu);
+        shapes = new SmoothShapes(disc);
+        renderer = new Renderer(gpu, shapes);
         audio = RaylibAudioDevice.Open(log);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
@@ -209,6 +214,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         Game.Prefs.Flush();
         gpu.Dispose();
+        shapes.Dispose();
         // The sound device may hold native streams that must close before the window.
         (audio as IDisposable)?.Dispose();
         CloseWindow();

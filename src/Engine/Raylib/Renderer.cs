@@ -22,17 +22,25 @@ internal sealed class Renderer
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
 
     private readonly GpuAssets assets;
+    private readonly SmoothShapes shapes;
 
-    /// <summary>A renderer drawing with the shared <paramref name="assets"/>.</summary>
-    public Renderer(GpuAssets assets) => this.assets = assets;
+    /// <summary>A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>.</summary>
+    public Renderer(GpuAssets assets, SmoothShapes shapes)
+    {
+        this.assets = assets;
+        this.shapes = shapes;
+    }
 
     /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, ScreenMapping map)
     {
-        ClearBackground(BarColor.ToRaylib());
         var (vx, vy, vw, vh) = map.Viewport;
+        // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare.
+        bool covered = list.Items.Count > 0 && CoversView(list.Items[0], map);
+        bool bars = vx >= 1 || vy >= 1 || vw < GetScreenWidth() - 1 || vh < GetScreenHeight() - 1;
+        if (bars || !covered) ClearBackground(BarColor.ToRaylib());
         BeginScissorMode((int)vx, (int)vy, (int)vw, (int)vh);
-        DrawRectangleRec(new Rectangle(vx, vy, vw, vh), ViewColor.ToRaylib());
+        if (!covered) DrawRectangleRec(new Rectangle(vx, vy, vw, vh), ViewColor.ToRaylib());
         // Mirrored objects (negative scale) must not vanish to face culling.
         Rlgl.DisableBackfaceCulling();
         foreach (var item in list.Items)
@@ -45,7 +53,7 @@ internal sealed class Renderer
             switch (item.Component)
             {
                 case SpriteRenderer s:
-                    DrawSprite(s.Sprite, s.Size, s.Color, item.Opacity, preserveAspect: false);
+                    DrawSprite(s.Sprite, s.Size, s.Color, item.Opacity, preserveAspect: false, screenScale);
                     break;
                 case Image im:
                     DrawImage(im, item.Owner.Size, item.Opacity, screenScale);
@@ -65,10 +73,24 @@ internal sealed class Renderer
         EndScissorMode();
     }
 
-    private void DrawSprite(Sprite? sprite, Vector2 size, Color32 tint, float opacity, bool preserveAspect)
+    // An opaque plain panel over the whole view, drawn first, leaves nothing of the view colour to see.
+    private static bool CoversView(DrawItem first, ScreenMapping map)
     {
-        if (sprite is null || assets.Texture(sprite.Path) is not { } tex) return;
+        if (first.Component is not Image { Sprite: null } im || im.Color.A < 255 || first.Opacity < 1 || im.CornerRadius > 0.5f) return false;
+        var m = FlipY * first.World * map.WorldToScreen;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var half = first.Owner.Size / 2;
+        var a = Vector2.Transform(-half, m);
+        var b = Vector2.Transform(half, m);
+        var (vx, vy, vw, vh) = map.Viewport;
+        return MathF.Min(a.X, b.X) <= vx && MathF.Min(a.Y, b.Y) <= vy && MathF.Max(a.X, b.X) >= vx + vw && MathF.Max(a.Y, b.Y) >= vy + vh;
+    }
+
+    private void DrawSprite(Sprite? sprite, Vector2 size, Color32 tint, float opacity, bool preserveAspect, float screenScale)
+    {
+        if (sprite is null) return;
         var (w, h) = (size.X, size.Y);
+        if (assets.Texture(sprite.Path, MathF.Max(MathF.Abs(w), MathF.Abs(h)) * screenScale) is not { } tex) return;
         if (preserveAspect && tex.Width > 0 && tex.Height > 0)
         {
             float fit = MathF.Min(w / tex.Width, h / tex.Height);
@@ -82,58 +104,50 @@ internal sealed class Renderer
     {
         if (im.Sprite is not null)
         {
-            DrawSprite(im.Sprite, size, im.Color, opacity, im.PreserveAspect);
+            DrawSprite(im.Sprite, size, im.Color, opacity, im.PreserveAspect, screenScale);
             return;
         }
         if (size.X <= 0 || size.Y <= 0) return;
         var rect = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
         float radius = MathF.Min(im.CornerRadius, MathF.Min(size.X, size.Y) / 2);
+        // What an opaque panel hides need not be drawn under it.
+        bool opaque = im.Color.A == 255 && opacity >= 1;
         if (im.Shadow)
         {
             // A few widening, faint layers below the panel read as a soft shadow.
             float depth = MathF.Max(6, MathF.Min(size.X, size.Y) * 0.04f);
+            var shade = new Color32(40, 30, 60, 28).Faded(im.Color.A / 255f).ToRaylib(opacity);
             for (int i = 3; i >= 1; i--)
             {
                 float grow = depth * i / 3f;
                 var layer = new Rectangle(rect.X - grow / 2, rect.Y + depth * 0.6f - grow / 2, rect.Width + grow, rect.Height + grow);
-                Panel(layer, radius + grow / 2, new Color32(40, 30, 60, 28).Faded(im.Color.A / 255f), opacity, screenScale);
+                shapes.Panel(layer, radius + grow / 2, shade, screenScale, opaque ? rect.Y + rect.Height : float.NegativeInfinity);
             }
         }
-        Panel(rect, radius, im.Color, opacity, screenScale);
         if (im.Outline.A > 0)
         {
+            // The outline is the panel in its colour with the fill laid inside it.
             float thick = MathF.Max(2, MathF.Min(size.X, size.Y) * 0.035f);
             var inner = new Rectangle(rect.X + thick, rect.Y + thick, rect.Width - 2 * thick, rect.Height - 2 * thick);
-            float r = MathF.Max(0, radius - thick);
-            if (inner.Width > 0 && inner.Height > 0)
-                DrawRectangleRoundedLinesEx(inner, Roundness(inner, r), Segments(r, screenScale), thick, im.Outline.ToRaylib(opacity));
+            bool filled = inner.Width > 0 && inner.Height > 0;
+            shapes.Panel(rect, radius, im.Outline.ToRaylib(opacity), screenScale, filled && opaque ? float.PositiveInfinity : float.NegativeInfinity);
+            if (filled) shapes.Panel(inner, MathF.Max(0, radius - thick), im.Color.ToRaylib(opacity), screenScale);
+            return;
         }
+        shapes.Panel(rect, radius, im.Color.ToRaylib(opacity), screenScale);
     }
-
-    private static void Panel(Rectangle rect, float radius, Color32 color, float opacity, float screenScale)
-    {
-        // Judged on screen: a world panel's radius is a fraction of a unit, a canvas panel's many reference pixels.
-        if (radius * screenScale <= 0.5f) DrawRectangleRec(rect, color.ToRaylib(opacity));
-        else DrawRectangleRounded(rect, Roundness(rect, radius), Segments(radius, screenScale), color.ToRaylib(opacity));
-    }
-
-    private static float Roundness(Rectangle r, float radius) =>
-        Math.Clamp(2 * radius / MathF.Max(1e-3f, MathF.Min(r.Width, r.Height)), 0, 1);
-
-    // Enough corner segments that the curve looks round at its size on screen.
-    private static int Segments(float radius, float screenScale) => Math.Clamp((int)(radius * screenScale / 3), 4, 32);
 
     private void DrawLabel(Label l, Vector2 size, float opacity, float screenScale)
     {
         if (string.IsNullOrEmpty(l.Text) || l.FontSize <= 0) return;
         var lines = l.Text.Split('\n');
         float fontSize = l.FontSize;
-        var font = assets.Font(l.Bold, fontSize * screenScale);
+        var font = assets.Font(l.Bold, fontSize * screenScale, l.Text);
         float widest = lines.Max(line => MeasureTextEx(font, line, fontSize, 0).X);
         if (l.ShrinkToFit && size.X > 0 && widest > size.X)
         {
             fontSize *= size.X / widest;
-            font = assets.Font(l.Bold, fontSize * screenScale);
+            font = assets.Font(l.Bold, fontSize * screenScale, l.Text);
         }
         float lineHeight = fontSize * 1.15f;
         float top = -lines.Length * lineHeight / 2;
@@ -160,19 +174,18 @@ internal sealed class Renderer
         }
     }
 
-    private static void DrawSlider(Slider s, Vector2 size, float opacity, float screenScale)
+    private void DrawSlider(Slider s, Vector2 size, float opacity, float screenScale)
     {
         if (size.X <= 0 || size.Y <= 0) return;
         float trackH = size.Y * 0.4f;
         var track = new Rectangle(-size.X / 2, -trackH / 2, size.X, trackH);
-        Panel(track, trackH / 2, s.TrackColor, opacity, screenScale);
+        shapes.Panel(track, trackH / 2, s.TrackColor.ToRaylib(opacity), screenScale);
         float x = Slider.HandleX(size, s.Fraction);
-        if (x > track.X) Panel(new Rectangle(track.X, track.Y, x - track.X, trackH), trackH / 2, s.FillColor, opacity, screenScale);
+        if (x > track.X) shapes.Panel(new Rectangle(track.X, track.Y, x - track.X, trackH), trackH / 2, s.FillColor.ToRaylib(opacity), screenScale);
         float r = Slider.HandleRadius(size);
-        int seg = Math.Clamp((int)(r * screenScale), 16, 64);
-        DrawCircleSector(new Vector2(x, r * 0.12f), r * 1.04f, 0, 360, seg, new Color32(40, 30, 60, 50).ToRaylib(opacity));
-        DrawCircleSector(new Vector2(x, 0), r, 0, 360, seg, s.FillColor.ToRaylib(opacity));
-        DrawCircleSector(new Vector2(x, 0), r * 0.7f, 0, 360, seg, Color32.White.ToRaylib(opacity));
+        shapes.Circle(new Vector2(x, r * 0.12f), r * 1.04f, new Color32(40, 30, 60, 50).ToRaylib(opacity));
+        shapes.Circle(new Vector2(x, 0), r, s.FillColor.ToRaylib(opacity));
+        shapes.Circle(new Vector2(x, 0), r * 0.7f, Color32.White.ToRaylib(opacity));
     }
 
     private void DrawShape(DrawShape shape, ScreenMapping map)
@@ -180,8 +193,8 @@ internal sealed class Renderer
         var m = FlipY * Transform2D.Local(new Vector3(shape.Position, 0), shape.Rotation, new Vector3(shape.Size, 1)) * map.WorldToScreen;
         Rlgl.PushMatrix();
         RaylibConvert.MultiplyTransform(m);
-        if (shape.Sprite is not null) DrawSprite(shape.Sprite, Vector2.One, shape.Color, 1f, preserveAspect: false);
-        else if (shape.Kind == ShapeKind.Circle) DrawCircleSector(Vector2.Zero, 0.5f, 0, 360, 24, shape.Color.ToRaylib());
+        if (shape.Sprite is not null) DrawSprite(shape.Sprite, Vector2.One, shape.Color, 1f, preserveAspect: false, MathF.Sqrt(MathF.Abs(m.GetDeterminant())));
+        else if (shape.Kind == ShapeKind.Circle) shapes.Circle(Vector2.Zero, 0.5f, shape.Color.ToRaylib());
         else DrawRectangleRec(new Rectangle(-0.5f, -0.5f, 1, 1), shape.Color.ToRaylib());
         Rlgl.PopMatrix();
     }

@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>Smooth every edge with 4x multisampling instead of the smoothed shapes alone.</summary>
+    public bool Msaa { get; init; }
     /// <summary>Check a content folder with the game's own loaders, print each problem, then end.</summary>
     public bool CheckContent { get; init; }
     /// <summary>The folder <see cref="CheckContent"/> checks; null for the game's own content.</summary>
@@ -61,6 +63,7 @@ public static class CommandLine
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
                                print each problem, then exit (status 1 when there is any)
           --help               show this text
@@ -98,6 +101,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--msaa":
+                    o = o with { Msaa = true };
                     break;
                 case "--monkey":
                     o = o with { Monkey = true };

@@ -13,11 +13,14 @@ internal static class GameProcess
     /// <summary>The game's own build output (src/HurufCeria/bin/...), else the copy beside the tests.</summary>
     public static string GameDll { get; } = FindGameDll();
 
-    /// <summary>Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.
+    /// <paramref name="nativeGame"/> runs that published native build instead of the built one.
+    /// </summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null)
     {
-        using var p = Start(args, environment);
+        using var p = Start(args, environment, nativeGame);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(timeout);
@@ -27,15 +30,15 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(nativeGame ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(GameDll);
+        if (nativeGame is null) info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
         else info.Environment.Remove("DISPLAY");
