@@ -27,13 +27,16 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
 var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath();
-if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath);
+// The grown-up's recordings live beside the preferences, never in the content folder.
+var voiceRoot = Path.Combine(Path.GetDirectoryName(preferencePath)!, "voices");
+if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath, voiceRoot);
 
 return RaylibHost.Run(new HostSettings
 {
     Scenes = scenes,
     ContentRoot = contentRoot,
     PreferencePath = preferencePath,
+    VoiceRoot = voiceRoot,
     StartScene = options.Scene,
     Seed = options.Seed,
     Platform = options.Platform,

@@ -14,15 +14,19 @@ public sealed class Assets
     private readonly Dictionary<string, InvalidDataException> refused = new();
     private readonly string rootWithSeparator;
 
-    /// <summary>Assets under <paramref name="contentRoot"/>.</summary>
-    public Assets(string contentRoot)
+    /// <summary>Assets under <paramref name="contentRoot"/>, clips replaced by the recordings in <paramref name="voices"/> when given.</summary>
+    public Assets(string contentRoot, VoiceFolder? voices = null)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        Voices = voices;
         rootWithSeparator = Path.TrimEndingDirectorySeparator(ContentRoot) + Path.DirectorySeparatorChar;
     }
 
     /// <summary>The content folder.</summary>
     public string ContentRoot { get; }
+
+    /// <summary>The grown-up's recordings that replace content clips; null when there is no data folder.</summary>
+    public VoiceFolder? Voices { get; }
 
     /// <summary>The full path of a content file; throws <see cref="InvalidDataException"/> when the path leads outside the content folder.</summary>
     public string PathOf(string relativePath)
@@ -37,8 +41,15 @@ public sealed class Assets
     /// <summary>The picture at a content path; throws <see cref="InvalidDataException"/> naming the file when it is missing or broken.</summary>
     public Sprite Sprite(string relativePath) => Load(sprites, relativePath, Core.Sprite.FromFile);
 
-    /// <summary>The clip at a content path; throws <see cref="InvalidDataException"/> naming the file when it is missing or broken.</summary>
-    public AudioClip Clip(string relativePath) => Load(clips, relativePath, AudioClip.FromFile);
+    /// <summary>
+    /// The clip at a content path, or the grown-up's recording of it when there is a usable one; throws
+    /// <see cref="InvalidDataException"/> naming the file when the content's clip is missing or broken.
+    /// </summary>
+    public AudioClip Clip(string relativePath)
+    {
+        PathOf(relativePath);
+        return Voices?.Recorded(relativePath) ?? Load(clips, relativePath, AudioClip.FromFile);
+    }
 
     /// <summary>The picture at a content path, or null; the reason is passed to <paramref name="warn"/> the first time only.</summary>
     public Sprite? TrySprite(string relativePath, Action<string> warn)

@@ -14,7 +14,8 @@ public sealed record GameServices(
     DeviceServices Device,
     PreferenceStore Prefs,
     IAudioDevice Audio,
-    Assets Assets);
+    Assets Assets,
+    IMicrophone? Microphone = null);
 
 /// <summary>
 /// The running game: the scene list, the live object tree and the frame loop.
@@ -66,6 +67,9 @@ public sealed class Game
 
     /// <summary>Shared pictures and clips.</summary>
     public Assets Assets => Services.Assets;
+
+    /// <summary>The sound input, for the grown-up's recordings; null where the host has none.</summary>
+    public IMicrophone? Microphone => Services.Microphone;
 
     /// <summary>The pointer and keys of this frame, filled by the host.</summary>
     public InputState Input { get; } = new();

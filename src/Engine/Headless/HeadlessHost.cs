@@ -20,6 +20,8 @@ public sealed record HeadlessOptions
     public double Step { get; init; } = 1.0 / 60;
     /// <summary>Print log lines to standard output as the game does.</summary>
     public bool EchoLog { get; init; }
+    /// <summary>The folder of the grown-up's recordings; none when null.</summary>
+    public string? VoiceRoot { get; init; }
     /// <summary>Let exceptions in behaviours fail the test instead of being logged.</summary>
     public bool RethrowErrors { get; init; } = true;
 }
@@ -44,9 +46,12 @@ public sealed class HeadlessHost
             new DeviceServices(Options.Platform, warn: log.Warn),
             Options.Prefs ?? PreferenceStore.InMemory(),
             Audio,
-            new Assets(Options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content")));
+            new Assets(Options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
+                Options.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
+            Microphone);
         Game = new Game(scenes, services) { RethrowErrors = Options.RethrowErrors };
         Audio.UseClock(() => Game.Time);
+        Microphone.UseClock(() => Game.Time.Now);
     }
 
     /// <summary>The settings of this run.</summary>
@@ -55,6 +60,8 @@ public sealed class HeadlessHost
     public Game Game { get; }
     /// <summary>Every play of a sound.</summary>
     public RecordingAudio Audio { get; }
+    /// <summary>The microphone the game hears.</summary>
+    public StandInMicrophone Microphone { get; } = new();
     /// <summary>The debug log's lines.</summary>
     public IReadOnlyList<string> Log => Game.Log.Lines;
     /// <summary>The preference store.</summary>

@@ -12,6 +12,8 @@ public sealed record HostSettings
     public required string ContentRoot { get; init; }
     /// <summary>The preference file.</summary>
     public required string PreferencePath { get; init; }
+    /// <summary>The folder of the grown-up's recordings.</summary>
+    public string? VoiceRoot { get; init; }
     /// <summary>The scene to open instead of the first one, or null.</summary>
     public string? StartScene { get; init; }
     /// <summary>Seed of the random source; from the clock when null.</summary>

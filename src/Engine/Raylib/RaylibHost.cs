@@ -67,7 +67,8 @@ public sealed class RaylibHost : IDisposable
         audio = RaylibAudioDevice.Open(log);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
-            prefs, audio, new Assets(settings.ContentRoot));
+            prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
+            new PulseMicrophone());
         Game = new Game(settings.Scenes, services);
         gpu.Preload();
     }

@@ -8,12 +8,13 @@ namespace HurufCeria.Cli;
 public static class HeadlessRun
 {
     /// <summary>Runs <paramref name="options"/>'s scene for its --run-for seconds of game time; returns the exit code.</summary>
-    public static int Run(SceneList scenes, LaunchOptions options, string contentRoot, string preferencePath)
+    public static int Run(SceneList scenes, LaunchOptions options, string contentRoot, string preferencePath, string voiceRoot)
     {
         var store = PreferenceStore.Open(preferencePath, line => Console.Out.WriteLine("warning: " + line));
         var host = new HeadlessHost(scenes, new HeadlessOptions
         {
             ContentRoot = contentRoot,
+            VoiceRoot = voiceRoot,
             Prefs = store,
             Seed = options.Seed ?? Environment.TickCount,
             Platform = options.Platform,

@@ -12,6 +12,12 @@ internal static class TestPulseAudio
     /// <summary>The null sink every client of the server plays into by default; record its ".monitor".</summary>
     public const string Sink = "hc_test";
 
+    /// <summary>The default source of every client: a steady sine of <see cref="SineHz"/>, standing in for a microphone.</summary>
+    public const string SineSource = "hc_sine";
+
+    /// <summary>The frequency of <see cref="SineSource"/>.</summary>
+    public const int SineHz = 440;
+
     private static readonly Lazy<IReadOnlyDictionary<string, string>> environment = new(Start);
 
     /// <summary>Why real-sound tests cannot run here, or null when PulseAudio and its tools are installed.</summary>
@@ -22,7 +28,7 @@ internal static class TestPulseAudio
 
     /// <summary>
     /// The variables that send a client to this run's server (PULSE_SERVER, PULSE_COOKIE, PULSE_CLIENTCONFIG,
-    /// PULSE_SINK), starting the server on first use; throws, saying why, when it cannot. Once started, this
+    /// PULSE_SINK, PULSE_SOURCE), starting the server on first use; throws, saying why, when it cannot. Once started, this
     /// process's environment holds them too, so every program a test starts plays into <see cref="Sink"/>.
     /// </summary>
     public static IReadOnlyDictionary<string, string> Environment => environment.Value;
@@ -41,6 +47,7 @@ internal static class TestPulseAudio
             ["PULSE_COOKIE"] = Path.Combine(dir, "cookie"),
             ["PULSE_CLIENTCONFIG"] = Path.Combine(dir, "client.conf"),
             ["PULSE_SINK"] = Sink,
+            ["PULSE_SOURCE"] = SineSource,
         };
         // The daemon reads daemon.conf and its cookie from HOME and the XDG folders: all of them point into the run's
         // own folder. No session bus: it would only be asked to autolaunch one.
@@ -61,6 +68,7 @@ internal static class TestPulseAudio
             "--realtime=no", "--high-priority=no", "--log-target=stderr",
             "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1",
             "-L", $"module-null-sink sink_name={Sink} rate=44100",
+            "-L", $"module-sine-source source_name={SineSource} rate=44100 frequency={SineHz}",
         ], daemon);
         if (!server.WaitUntil(() => HasSink(client), TimeSpan.FromSeconds(15)))
         {

@@ -20,7 +20,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly object gate = new();
     private readonly DebugLog log;
-    private readonly Dictionary<string, Sound?> loaded = new();
+    // By clip rather than by file: a grown-up's new take of a recording keeps its file name but is a new clip.
+    private readonly Dictionary<AudioClip, Sound?> loaded = new();
     private readonly List<SoundPlayback> sounds = new();
     private readonly List<MusicPlayback> streams = new();
     private readonly Thread feeder;
@@ -98,12 +99,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private SoundPlayback? StartSound(AudioClip clip, float volume)
     {
-        if (!loaded.TryGetValue(clip.Path!, out var source))
+        if (!loaded.TryGetValue(clip, out var source))
         {
             var s = LoadSound(clip.Path!);
             source = IsSoundValid(s) ? s : null;
             if (source is null) log.Warn($"{clip.Path}: cannot load the sound; it stays silent");
-            loaded[clip.Path!] = source;
+            loaded[clip] = source;
         }
         if (source is not { } baseSound) return null;
         var alias = LoadSoundAlias(baseSound);

@@ -1,0 +1,79 @@
+using HurufCeria.Engine.Audio;
+
+namespace HurufCeria.Engine.Core;
+
+/// <summary>
+/// Recordings a grown-up made to replace content clips, kept in the user's data folder as WAVs at the clip's own
+/// path ("audio/cards/ayam_word.ogg" is replaced by "voices/audio/cards/ayam_word.wav"). A recording that cannot be
+/// used is warned about once and passed over, so the content's clip plays.
+/// </summary>
+public sealed class VoiceFolder
+{
+    private readonly Action<string> warn;
+    private readonly Dictionary<string, (DateTime Written, long Size, AudioClip? Clip)> read = new();
+    private readonly string rootWithSeparator;
+
+    /// <summary>Recordings under <paramref name="root"/>; problems go to <paramref name="warn"/>.</summary>
+    public VoiceFolder(string root, Action<string> warn)
+    {
+        Root = System.IO.Path.GetFullPath(root);
+        rootWithSeparator = System.IO.Path.TrimEndingDirectorySeparator(Root) + System.IO.Path.DirectorySeparatorChar;
+        this.warn = warn;
+    }
+
+    /// <summary>The folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Where the recording of the clip at <paramref name="clipPath"/> lives; throws <see cref="InvalidDataException"/> when that leads outside the folder.</summary>
+    public string PathOf(string clipPath)
+    {
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, System.IO.Path.ChangeExtension(clipPath, ".wav")));
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+            throw new InvalidDataException($"{clipPath}: outside the voice folder {Root}");
+        return full;
+    }
+
+    /// <summary>True when a recording file for the clip exists (usable or not).</summary>
+    public bool Has(string clipPath) => File.Exists(PathOf(clipPath));
+
+    /// <summary>The recording that replaces the clip at <paramref name="clipPath"/>, or null when there is none or it cannot be used.</summary>
+    public AudioClip? Recorded(string clipPath)
+    {
+        var path = PathOf(clipPath);
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            read.Remove(path);
+            return null;
+        }
+        // Read again only when the file changed, so a broken one is warned about once and a new take is picked up.
+        if (read.TryGetValue(path, out var known) && known.Written == file.LastWriteTimeUtc && known.Size == file.Length) return known.Clip;
+        AudioClip? clip = null;
+        try
+        {
+            clip = AudioClip.FromFile(path);
+        }
+        catch (InvalidDataException e)
+        {
+            warn($"{e.Message}; the recording is ignored and the game's own clip plays");
+        }
+        read[path] = (file.LastWriteTimeUtc, file.Length, clip);
+        return clip;
+    }
+
+    /// <summary>Deletes the recording of the clip, so the content's clip plays again; false with the reason when it cannot.</summary>
+    public bool Remove(string clipPath, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            File.Delete(PathOf(clipPath));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{PathOf(clipPath)}: cannot remove the recording ({e.Message})";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+using HurufCeria.Engine.Audio;
+
+namespace HurufCeria.Engine.Raylib.Audio;
+
+/// <summary>
+/// The system's default input through PulseAudio's simple API (libpulse-simple, part of the sound libraries the
+/// game already needs): mono 32-bit float at <see cref="Rate"/>. A capture reads on its own thread, so a frame never
+/// waits on the sound server.
+/// </summary>
+/// <param name="server">The sound server to record from; null for the system's own (as PULSE_SERVER and client.conf say).</param>
+public sealed class PulseMicrophone(string? server = null) : IMicrophone
+{
+    /// <summary>Samples a second of every capture.</summary>
+    public const int Rate = 44100;
+
+    /// <inheritdoc />
+    public string? Problem()
+    {
+        var stream = Open(out var problem);
+        if (stream != IntPtr.Zero) PulseSimple.Free(stream);
+        return problem;
+    }
+
+    /// <inheritdoc />
+    public ICapture? Start(double maxSeconds, out string? problem)
+    {
+        var stream = Open(out problem);
+        return stream == IntPtr.Zero ? null : new Capture(stream, (int)(maxSeconds * Rate));
+    }
+
+    private IntPtr Open(out string? problem)
+    {
+        problem = null;
+        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.Float32Le, Rate = Rate, Channels = 1 };
+        // Small fragments keep the level meter close to the voice.
+        var attr = new PulseSimple.BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = Capture.ChunkFrames * 4 };
+        try
+        {
+            var stream = PulseSimple.New(server, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref spec, IntPtr.Zero, ref attr, out int error);
+            if (stream == IntPtr.Zero) problem = $"no microphone ({PulseSimple.Describe(error)})";
+            return stream;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            problem = $"no microphone (the sound library {PulseSimple.Library} cannot be loaded: {e.Message})";
+            return IntPtr.Zero;
+        }
+    }
+
+    private sealed class Capture : ICapture
+    {
+        public const int ChunkFrames = 512;
+        private readonly IntPtr stream;
+        private readonly int maxSamples;
+        private readonly List<float> samples = new();
+        private readonly Thread reader;
+        private volatile bool stopping;
+        private volatile float level;
+        private bool freed;
+
+        public Capture(IntPtr stream, int maxSamples)
+        {
+            this.stream = stream;
+            this.maxSamples = maxSamples;
+            reader = new Thread(Read) { IsBackground = true, Name = "voice capture" };
+            reader.Start();
+        }
+
+        public int SampleRate => Rate;
+
+        public float Level => level;
+
+        public double Seconds
+        {
+            get
+            {
+                lock (samples) return samples.Count / (double)Rate;
+            }
+        }
+
+        public float[] Stop()
+        {
+            Dispose();
+            lock (samples) return samples.ToArray();
+        }
+
+        public void Dispose()
+        {
+            if (freed) return;
+            freed = true;
+            stopping = true;
+            reader.Join();
+            PulseSimple.Free(stream);
+        }
+
+        private void Read()
+        {
+            var chunk = new float[ChunkFrames];
+            while (!stopping)
+            {
+                if (PulseSimple.Read(stream, chunk, (UIntPtr)(chunk.Length * 4), out _) < 0) break;
+                float peak = 0;
+                foreach (var s in chunk) peak = Math.Max(peak, Math.Abs(s));
+                level = Math.Min(peak, 1f);
+                lock (samples)
+                {
+                    samples.AddRange(chunk.Take(Math.Max(0, Math.Min(chunk.Length, maxSamples - samples.Count))));
+                    if (samples.Count >= maxSamples) break;
+                }
+            }
+        }
+    }
+}
