@@ -20,5 +20,6 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),
         new SceneDefinition(SceneNames.Parents, ParentsScreen.Build),
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
+        new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
     });
 }
