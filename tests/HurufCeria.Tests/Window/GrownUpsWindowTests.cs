@@ -187,7 +187,7 @@ public sealed class GrownUpsWindowTests
         return saved.RootElement.GetProperty("values").EnumerateObject().Select(p => p.Name).ToList();
     }
 
-    private static string Run(string program, params string[] args)
+    internal static string Run(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
