@@ -56,17 +56,17 @@ public sealed class VoiceWindowTests
         using (var game = Start(SceneNames.Voices, data, lines))
         {
             Thread.Sleep(2500);
-            var window = GrownUpsWindowTests.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Huruf Ceria$").Split('\n')[0];
+            var window = WindowTools.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Huruf Ceria$").Split('\n')[0];
             var (x, y) = Pixel(record);
-            GrownUpsWindowTests.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "1");
+            WindowTools.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "1");
             using var heard = SinkRecorder.Start();
-            GrownUpsWindowTests.Run("xdotool", "mouseup", "1");
+            WindowTools.Run("xdotool", "mouseup", "1");
             WaitFor(game, lines, "voice: recorded");
             Thread.Sleep(1500);
             var playback = heard.Stop();
             Assert.True(ToneShare(playback) > 0.5, $"the take was not heard back: {ToneShare(playback):0.00} of the sound at {TestPulseAudio.SineHz} Hz");
             (x, y) = Pixel(keep);
-            GrownUpsWindowTests.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2", "click", "1");
+            WindowTools.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2", "click", "1");
             WaitFor(game, lines, "voice: kept");
             game.Kill();
         }

@@ -29,8 +29,13 @@ internal static class GameProcess
         return (exited ? p.ExitCode : -1, output.Result, errors.Result, !exited);
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null)
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>, its output redirected; the caller reads, waits for and disposes it.
+    /// <paramref name="nativeGame"/> runs a native build instead; <paramref name="dll"/> runs another copy of the built
+    /// game (one with its own content, say).
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null,
+        string? dll = null)
     {
         var info = new ProcessStartInfo(nativeGame ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -38,7 +43,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (nativeGame is null) info.ArgumentList.Add(GameDll);
+        if (nativeGame is null) info.ArgumentList.Add(dll ?? GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (XServer.Started) info.Environment["DISPLAY"] = XServer.Display;
         else info.Environment.Remove("DISPLAY");

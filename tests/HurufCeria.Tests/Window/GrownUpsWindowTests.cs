@@ -106,16 +106,16 @@ public sealed class GrownUpsWindowTests
         try
         {
             WaitFor("counter = 3");
-            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Huruf Ceria$").Split('\n')[0];
+            var window = WindowTools.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Huruf Ceria$").Split('\n')[0];
             void Click(Vector2 at)
             {
                 var (x, y) = Pixel(at);
-                Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+                WindowTools.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             }
             Color32 At(Vector2 canvas)
             {
                 var png = temp.File("shot.png");
-                Run("import", "-display", display, "-window", window, "PNG24:" + png);
+                WindowTools.Run("import", "-display", display, "-window", window, "PNG24:" + png);
                 var image = PngImage.Read(png);
                 var (x, y) = Pixel(canvas);
                 int i = (y * image.Width + x) * image.Channels;
@@ -185,18 +185,5 @@ public sealed class GrownUpsWindowTests
     {
         using var saved = JsonDocument.Parse(File.ReadAllText(PreferenceLocation.FilePathIn(data)));
         return saved.RootElement.GetProperty("values").EnumerateObject().Select(p => p.Name).ToList();
-    }
-
-    internal static string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = XServer.Display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30_000), $"{program} did not finish");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)}: exit {p.ExitCode}: {errors.Result}");
-        return output.Result.Trim();
     }
 }
