@@ -93,20 +93,20 @@ public static class VoicesScreen
 
             var panel = Ui.Panel(content, "Record Card", new Vector2(0, PanelY), new Vector2(1760, 330), Palette.Card, radius: 50, shadow: true);
             panel.Require<Image>().Outline = Palette.Sun;
-            record = Ui.Panel(panel, RecordButtonName, new Vector2(-700, 0), new Vector2(250), Palette.Coral, radius: 125, shadow: true);
+            record = Ui.Panel(panel, RecordButtonName, new Vector2(-600, 0), new Vector2(250), Palette.Coral, radius: 125, shadow: true);
             record.Require<Image>().Outline = Color32.White;
             Ui.Panel(record, "Dot", Vector2.Zero, new Vector2(90), Color32.White, radius: 45);
             Ui.MakeButton(record);
             record.Add(new HoldToRecord { recorder = recorder });
-            hint = Ui.Text(panel, HintName, HoldText, new Vector2(-200, 70), new Vector2(680, 70), 44, Palette.Ink);
-            var meter = Ui.Panel(panel, "Level Meter", new Vector2(-200, -40), new Vector2(640, 44), new Color32(0, 0, 0, 40), radius: 22);
+            hint = Ui.Text(panel, HintName, HoldText, new Vector2(-100, 70), new Vector2(620, 70), 44, Palette.Ink);
+            var meter = Ui.Panel(panel, "Level Meter", new Vector2(-100, -40), new Vector2(560, 44), new Color32(0, 0, 0, 40), radius: 22);
             meter.Add(new LevelMeter { recorder = recorder, goFill = Ui.Panel(meter, "Fill", Vector2.Zero, Vector2.Zero, Palette.Leaf, radius: 22) });
 
-            listen = Ui.BigButton(panel, ListenButtonName, new Vector2(300, 0), new Vector2(210), Palette.Teal, Icons.Get(game, Icons.Hear), "Dengar").Bind(recorder.PlayTake).Owner;
-            keep = Ui.BigButton(panel, KeepButtonName, new Vector2(530, 0), new Vector2(210), Palette.Leaf, Icons.Get(game, Icons.Yes), "Simpan").Bind(recorder.Keep).Owner;
-            again = Ui.BigButton(panel, AgainButtonName, new Vector2(760, 0), new Vector2(210), Palette.Orange, Icons.Get(game, Icons.Restart), "Cuba lagi").Bind(recorder.TryAgain).Owner;
-            bundled = Wide(panel, BundledButtonName, new Vector2(500, 70), WideSize, Palette.Berry, "Guna suara asal").Bind(recorder.UseBundled).Owner;
-            six = Wide(panel, SixButtonName, new Vector2(500, -70), WideSize, Palette.Grape, "Buat daripada bunyi huruf").Bind(MakeSix).Owner;
+            listen = Ui.BigButton(panel, ListenButtonName, new Vector2(295, 0), new Vector2(210), Palette.Teal, Icons.Get(game, Icons.Hear), "Dengar").Bind(recorder.PlayTake).Owner;
+            keep = Ui.BigButton(panel, KeepButtonName, new Vector2(520, 0), new Vector2(210), Palette.Leaf, Icons.Get(game, Icons.Yes), "Simpan").Bind(recorder.Keep).Owner;
+            again = Ui.BigButton(panel, AgainButtonName, new Vector2(745, 0), new Vector2(210), Palette.Orange, Icons.Get(game, Icons.Restart), "Cuba lagi").Bind(recorder.TryAgain).Owner;
+            bundled = Wide(panel, BundledButtonName, new Vector2(540, 70), WideSize, Palette.Berry, "Guna suara asal").Bind(recorder.UseBundled).Owner;
+            six = Wide(panel, SixButtonName, new Vector2(540, -70), WideSize, Palette.Grape, "Buat daripada bunyi huruf").Bind(MakeSix).Owner;
         }
 
         public void ChooseCard(int index)
