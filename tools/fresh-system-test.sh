@@ -21,7 +21,6 @@ mirror=$(grep -h -E '^URIs:' /etc/apt/sources.list.d/*.sources 2>/dev/null | awk
 [ -n "$mirror" ] || { echo "fresh-system-test: no Debian mirror found in /etc/apt"; exit 1; }
 
 root=$(mktemp -d /var/tmp/hc-fresh.XXXXXX)
-mounts=()
 xvfb=
 leftovers() { # The processes running inside the root; with "servers", only those that are not dotnet's build servers.
   local link pid
@@ -35,14 +34,17 @@ leftovers() { # The processes running inside the root; with "servers", only thos
   done
 }
 cleanup() {
-  local status=$? pid i
+  local status=$? pid m
   # Whatever still runs inside the root (it should be nothing) is ended by pid.
   for pid in $(leftovers); do
     echo "fresh-system-test: ending leftover process $pid: $(tr '\0' ' ' <"/proc/$pid/cmdline" 2>/dev/null)"
     kill "$pid" 2>/dev/null || true
   done
   [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null && wait "$xvfb" 2>/dev/null
-  for ((i = ${#mounts[@]} - 1; i >= 0; i--)); do umount -l "${mounts[i]}" 2>/dev/null || true; done
+  # Its own mounts, and any a test left behind inside the root, deepest first.
+  for m in $(awk -v r="$root" 'index($2, r "/") == 1 { print $2 }' /proc/mounts | sort -r); do
+    echo "fresh-system-test: unmounting $m"; umount -l "$m" || true
+  done
   if grep -q " $root" /proc/mounts; then
     echo "fresh-system-test: mounts left under $root:"; grep " $root" /proc/mounts
   elif [ "${KEEP_ROOT:-0}" = 1 ]; then echo "fresh-system-test: root kept at $root"
@@ -53,7 +55,6 @@ trap cleanup EXIT
 mount_in() { # mount_in TARGET MOUNT-ARGS...
   mkdir -p "$root$1"
   mount "${@:2}" "$root$1"
-  mounts+=("$root$1")
 }
 seconds() { echo $(($(date +%s) - $1)); }
 
@@ -126,7 +127,10 @@ user_pulse() {
     echo "default sink: $(pactl get-default-sink)"; pactl list short modules | cut -f2 | sort | tr "\n" " "; echo
     find /root/.config/pulse -type f | sort | xargs sha256sum'
 }
+# The daemon writes some of its settings a few seconds after it starts: the snapshot is taken once they hold still.
+sleep 8
 user_before=$(user_pulse)
+for _ in $(seq 10); do sleep 3; settled=$(user_pulse); [ "$settled" = "$user_before" ] && break; user_before=$settled; done
 
 t=$(date +%s)
 echo "fresh-system-test: 3. the real-window and real-sound tests again, beside the user's own PulseAudio"

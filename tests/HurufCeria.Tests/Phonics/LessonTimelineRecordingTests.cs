@@ -111,7 +111,7 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
             foreach (var (key, value) in TestPulseAudio.Environment) run.Environment[key] = value;
             using var p = Process.Start(run)!;
             var errors = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
+            _ = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
             {
                 p.Kill(entireProcessTree: true);
