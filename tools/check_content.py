@@ -34,6 +34,7 @@ LENGTHS = [
     (r"audio/ui/cuba_lagi\.ogg", 0.5, 1.6, True),
     (r"audio/ui/applause\.ogg", 1.5, 2.5, False),
     (r"audio/ui/music_loop\.ogg", 16.0, 30.0, False),
+    (r"audio/ui/matching_instruction\.ogg", 1.8, 3.5, True),
     (r"audio/effects/\w+\.ogg", 0.5, 1.5, False),
     (r"audio/toys/whirr\.ogg", 1.5, 3.0, False),
     (r"audio/letters/\w\.ogg", 0.3, 0.6, True),
@@ -53,7 +54,7 @@ REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 # Every clip plays at full volume over the music (peak about 0.5, 10 dB lower
 # under speech): effects and interface sounds keep below 0.55 and speech below
 # 0.95, so no mix reaches full scale. The toys' whirr plays at half volume at most.
-SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi)\.ogg")
+SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi|matching_instruction)\.ogg")
 
 
 def peak_range(rel):

@@ -691,6 +691,48 @@ with open(sys.argv[1], "w", encoding="utf-8") as f:
 PY
 }
 
+# ------------------------------------------------------------ matching game
+# The matching game: its spoken instruction and its question list,
+# matching.json, one entry per card. The question is the card's letters and
+# its clip the letter's sound; the answer is the card's word with its picture;
+# the answer's id is the letter's place in the alphabet (a = 1), and every
+# entry has a tint of its own, hues a golden angle apart.
+make_matching_content() {
+  log "matching game"
+  local d="$WORK/matching" l word emoji meaning first=1 i=0 U
+  mkdir -p "$d"
+  say "Cari gambar yang bermula dengan bunyi ini." "$d/instruction.wav" 1.8 3.5
+  put_clip "$d/instruction.wav" audio/ui/matching_instruction.ogg
+  {
+    echo '{'
+    echo '  "matchings": ['
+    while IFS='|' read -r l word emoji meaning; do
+      U="$(printf '%s' "$l" | tr '[:lower:]' '[:upper:]')"
+      (( first )) || echo ','
+      first=0
+      printf '    { "question": "%s%s", "answerId": %d, "answer": "%s", "color": "%s",\n' \
+        "$U" "$l" "$(( $(printf '%d' "'$l") - 96 ))" "$word" "$(matching_tint "$i")"
+      printf '      "clip": "audio/letters/%s.ogg", "picture": "pictures/%s.png" }' "$l" "$word"
+      i=$(( i + 1 ))
+    done <<< "$CARDS_TABLE"
+    echo
+    echo '  ]'
+    echo '}'
+  } > "$CONTENT_DIR/matching.json"
+}
+
+# matching_tint N : the N-th tint, "#RRGGBB", a bright colour that white text
+# with a dark outline stays readable on.
+matching_tint() {
+  awk -v n="$1" '
+    function min(x, y) { return x < y ? x : y }
+    function max(x, y) { return x > y ? x : y }
+    # HSL to one RGB channel (the usual formula), 0..255
+    function ch(m,  k) { k = (m + h * 12) % 12; return 255 * (l - a * max(-1, min(min(k - 3, 9 - k), 1))) + 0.5 }
+    BEGIN { h = ((n * 137.508 + 20) % 360) / 360; l = 0.52; a = 0.68 * min(l, 1 - l)
+            printf "#%02X%02X%02X", ch(0), ch(8), ch(4) }'
+}
+
 # ------------------------------------------------------------ CREDITS
 make_credits() {
   local espeak_v sox_v
@@ -706,7 +748,7 @@ name and list its path in tools/recorded.txt so the script keeps it.
 
 Speech (audio/letters/*.ogg, audio/cards/*_word.ogg, audio/cards/*_six.ogg,
 audio/cards/*_picture.ogg, audio/sentences/*.ogg, audio/ui/praise_*.ogg,
-audio/ui/cuba_lagi.ogg, audio/findme/cari_*.ogg)
+audio/ui/cuba_lagi.ogg, audio/ui/matching_instruction.ogg, audio/findme/cari_*.ogg)
   espeak-ng ($espeak_v), GPL-3.0-or-later, with its Malay voice "ms"
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
@@ -736,7 +778,7 @@ Fonts (fonts/Andika-Regular.ttf, fonts/Andika-Bold.ttf)
   taken from the Debian package fonts-sil-andika.
   Home: https://software.sil.org/andika/
 
-cards.json, sentences.json
+cards.json, sentences.json, matching.json
   Written by tools/make-content.sh from its tables of words and sentences.
 
 links.json
@@ -772,6 +814,7 @@ main() {
   make_cards_json
   make_sentence_sounds
   make_sentences_json
+  make_matching_content
   make_credits
   log "made content in $(( SECONDS - t0 )) s; checking"
   python3 "$TOOLS_DIR/check_content.py" "$CONTENT_DIR"

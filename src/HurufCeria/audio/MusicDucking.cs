@@ -53,12 +53,12 @@ public sealed class MusicDucking : Component, ITicking
         foreach (var root in game.Roots) root.Get<MusicDucking>()?.DuckFor(clip.Length);
     }
 
-    // Spoken clips: every card, letter and sentence clip, the find-me questions, the praise and the try-again.
+    // Spoken clips: every card, letter and sentence clip, the find-me questions, the matching game's instruction, the praise and the try-again.
     private static bool IsSpeech(AudioClip clip)
     {
         var path = (clip.Path ?? "").Replace('\\', '/');
         return path.Contains("/audio/cards/") || path.Contains("/audio/letters/") || path.Contains("/audio/sentences/")
-            || clip.Name.StartsWith("cari_", StringComparison.Ordinal)
+            || clip.Name.StartsWith("cari_", StringComparison.Ordinal) || clip.Name == "matching_instruction"
             || clip.Name.StartsWith("praise_", StringComparison.Ordinal) || clip.Name == "cuba_lagi";
     }
 }

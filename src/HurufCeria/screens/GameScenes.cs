@@ -20,6 +20,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Spinner, SpinnerScreen.Build),
         new SceneDefinition(SceneNames.Parents, ParentsScreen.Build),
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
+        new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
     });
 }

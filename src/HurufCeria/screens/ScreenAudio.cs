@@ -27,6 +27,12 @@ public static class ScreenAudio
 
     /// <summary>Content path of the background music.</summary>
     public const string MusicClip = "audio/ui/music_loop.ogg";
+    /// <summary>Content paths of the spoken praise clips.</summary>
+    public static readonly string[] PraiseClips = ["audio/ui/praise_bagus.ogg", "audio/ui/praise_hebat.ogg", "audio/ui/praise_pandai.ogg"];
+    /// <summary>Content path of the spoken try-again clip.</summary>
+    public const string TryAgainClip = "audio/ui/cuba_lagi.ogg";
+    /// <summary>Content path of the applause.</summary>
+    public const string ApplauseClip = "audio/ui/applause.ogg";
 
     /// <summary>Adds the screen's audio player (praise, try again, jingle, click) and effect spawner (the five effects).</summary>
     public static void Add(ScreenFrame frame)
@@ -35,13 +41,10 @@ public static class ScreenAudio
         game.CreateObject(PlayerName).Add(new PlayAudio
         {
             audioJinggle = Clip(game, "audio/ui/jingle.ogg"),
-            audioCompliment =
-            [
-                Clip(game, "audio/ui/praise_bagus.ogg"), Clip(game, "audio/ui/praise_hebat.ogg"), Clip(game, "audio/ui/praise_pandai.ogg"),
-            ],
-            audioCubaLagi = Clip(game, "audio/ui/cuba_lagi.ogg"),
+            audioCompliment = PraiseClips.Select(p => Clip(game, p)).ToArray(),
+            audioCubaLagi = Clip(game, TryAgainClip),
             clipButton = Clip(game, ClickClip),
-            audioClipList = [Clip(game, "audio/ui/jingle.ogg"), Clip(game, "audio/ui/applause.ogg")],
+            audioClipList = [Clip(game, "audio/ui/jingle.ogg"), Clip(game, ApplauseClip)],
         });
         var effects = EffectTemplates.All(game);
         game.CreateObject(SpawnerName).Add(new PlayParticleEffect

@@ -61,10 +61,13 @@ internal sealed class LessonContent : IDisposable
     }
 
     /// <summary>Writes a silent WAV of exactly <paramref name="seconds"/> under audio/ and returns its content path.</summary>
-    public string Clip(string name, double seconds)
+    public string Clip(string name, double seconds) => ClipAt($"audio/{name}.wav", seconds);
+
+    /// <summary>Writes a silent WAV of exactly <paramref name="seconds"/> at a content path (the game reads the format from the bytes, not the name).</summary>
+    public string ClipAt(string relative, double seconds)
     {
-        var relative = $"audio/{name}.wav";
         int samples = (int)Math.Round(seconds * WavRate);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(Root, relative))!);
         using var w = new BinaryWriter(File.Create(Path.Combine(Root, relative)));
         w.Write(Encoding.ASCII.GetBytes("RIFF"));
         w.Write(36 + samples);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.MiniGames;
+
+/// <summary>
+/// Lays the answer cards under its object out in centred rows, in child order, as wide as the object allows.
+/// A new card takes its place at once; the others glide over to make room, so the row never jumps.
+/// </summary>
+public sealed class AnswerRow : Component, ITicking
+{
+    // How quickly a card closes the distance to its place, per second.
+    private const float GlideRate = 14f;
+    private readonly HashSet<SceneObject> placed = new();
+    private bool moving;
+
+    /// <summary>Space between two cards of a row (x) and between two rows (y), in reference pixels.</summary>
+    public Vector2 Gap { get; set; } = new(90, 90);
+
+    /// <inheritdoc />
+    public bool IsAnimating => moving;
+
+    /// <inheritdoc />
+    public void Tick(GameTime time)
+    {
+        placed.RemoveWhere(c => c.IsDestroyed || c.Parent != Owner);
+        var cards = Owner.Children.Where(c => c.ActiveSelf && !c.IsDestroyPending).ToList();
+        moving = false;
+        if (cards.Count == 0) return;
+        var cell = new Vector2(cards.Max(c => c.Size.X), cards.Max(c => c.Size.Y));
+        int perRow = Math.Max(1, Math.Min(cards.Count, (int)((Owner.Size.X + Gap.X) / (cell.X + Gap.X))));
+        int rows = (cards.Count + perRow - 1) / perRow;
+        float blend = 1 - MathF.Exp(-GlideRate * time.Delta);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            int row = i / perRow, inRow = Math.Min(perRow, cards.Count - row * perRow);
+            var target = new Vector3(
+                (i % perRow - (inRow - 1) / 2f) * (cell.X + Gap.X),
+                ((rows - 1) / 2f - row) * (cell.Y + Gap.Y),
+                0);
+            var card = cards[i];
+            var offset = target - card.LocalPosition;
+            if (placed.Add(card) || offset.Length() < 0.5f) card.LocalPosition = target;
+            else
+            {
+                card.LocalPosition += offset * blend;
+                moving = true;
+            }
+        }
+    }
+}

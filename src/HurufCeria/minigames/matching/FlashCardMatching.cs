@@ -1,0 +1,21 @@
+using HurufCeria.Audio;
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.MiniGames;
+
+/// <summary>The behaviour on both matching cards: an answer card reports its id, the question card replays its clip.</summary>
+public sealed class FlashCardMatching : Behaviour
+{
+    /// <summary>On an answer card: the id of the entry the card was made from.</summary>
+    public int answerId;
+
+    /// <summary>On the question card: the current entry's clip.</summary>
+    public AudioClip? clipAnswer;
+
+    /// <summary>Hands the card's id to the game to check (bound to an answer card's button).</summary>
+    public void CheckAnswerBetulSalah() => MiniGameMatching.instance?.CheckAnswerBetulSalah(answerId);
+
+    /// <summary>Plays the question's clip again (bound to the question card's button).</summary>
+    public void PlayClipAnswer() => PlayAudio.instance?.PlayAudioClip(clipAnswer);
+}
