@@ -53,7 +53,9 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Component, ITicking, IDrawOnTop
 {
-    private readonly List<Particle> particles = new();
+    private static readonly List<Particle> NoParticles = new();
+    // Rented from the game's budget at the first burst and handed back when the object goes.
+    private List<Particle> particles = NoParticles;
     private double? startedAt;
     private double lastTime;
     private int nextBurst;
@@ -149,6 +151,7 @@ public sealed class ParticleSystem : Component, ITicking, IDrawOnTop
             if (p.Age >= p.Lifetime)
             {
                 particles.RemoveAt(i);
+                ParticleBudget.Of(Game).Release(1);
                 continue;
             }
             p.Velocity = (p.Velocity + Gravity * dt) * keep;
@@ -161,9 +164,13 @@ public sealed class ParticleSystem : Component, ITicking, IDrawOnTop
 
     private void Emit(ParticleBurst burst)
     {
+        var budget = ParticleBudget.Of(Game);
+        int count = budget.Take(burst.Count);
+        if (count == 0) return;
+        if (particles == NoParticles) particles = budget.Rent();
         var random = Game.Random;
         var at = new Vector2(Owner.Position.X, Owner.Position.Y) + burst.Offset;
-        for (int i = 0; i < burst.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             float angle = (Direction + random.Range(-Spread / 2, Spread / 2)) * MathF.PI / 180;
             float speed = Draw(Speed);
@@ -182,6 +189,16 @@ public sealed class ParticleSystem : Component, ITicking, IDrawOnTop
     }
 
     private float Draw(FloatRange r) => Game.Random.Range(r.Min, r.Max);
+
+    /// <inheritdoc />
+    protected internal override void OnRemoved()
+    {
+        if (particles == NoParticles) return;
+        var budget = ParticleBudget.Of(Game);
+        budget.Release(particles.Count);
+        budget.Return(particles);
+        particles = NoParticles;
+    }
 
     /// <inheritdoc />
     public void CollectShapes(List<DrawShape> shapes)

@@ -146,8 +146,12 @@ internal sealed class Renderer
         float widest = lines.Max(line => MeasureTextEx(font, line, fontSize, 0).X);
         if (l.ShrinkToFit && size.X > 0 && widest > size.X)
         {
-            fontSize *= size.X / widest;
-            font = assets.Font(l.Bold, fontSize * screenScale, l.Text);
+            // Shrinking has a floor, or a long text would become an unreadable hairline: past it, cut the text.
+            float shrink = size.X / widest;
+            fontSize *= MathF.Max(shrink, l.MinShrink);
+            font = assets.Font(l.Bold, fontSize * screenScale, shrink < l.MinShrink ? l.Text + "…" : l.Text);
+            if (shrink < l.MinShrink)
+                for (int i = 0; i < lines.Length; i++) lines[i] = CutToWidth(font, lines[i], fontSize, size.X);
         }
         float lineHeight = fontSize * 1.15f;
         float top = -lines.Length * lineHeight / 2;
@@ -173,6 +177,23 @@ internal sealed class Renderer
             DrawTextEx(font, lines[i], at, fontSize, 0, fill);
         }
     }
+
+    // The longest start of the line that fits with "…" after it, found by halving.
+    private static string CutToWidth(Font font, string line, float fontSize, float width)
+    {
+        if (MeasureTextEx(font, line, fontSize, 0).X <= width) return line;
+        int lo = 0, hi = line.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (MeasureTextEx(font, Start(line, mid) + "…", fontSize, 0).X <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        return Start(line, lo) + "…";
+    }
+
+    // The first n chars, never splitting a surrogate pair.
+    private static string Start(string s, int n) => n > 0 && n < s.Length && char.IsHighSurrogate(s[n - 1]) ? s[..(n - 1)] : s[..n];
 
     private void DrawSlider(Slider s, Vector2 size, float opacity, float screenScale)
     {

@@ -139,6 +139,7 @@ public sealed class DrawList
                     h.Add(l.Align);
                     h.Add(l.Outline);
                     h.Add(l.ShrinkToFit);
+                    h.Add(l.MinShrink);
                     break;
                 case Slider sl:
                     h.Add(sl.Fraction);

@@ -1,8 +1,14 @@
 namespace HurufCeria.Engine.Services;
 
-/// <summary>The debug log: each line goes to standard output exactly as written, and is kept for tests.</summary>
+/// <summary>
+/// The debug log: each line goes to standard output exactly as written, and the latest are kept for tests (at most
+/// <see cref="MaxKept"/>, so hours of play do not grow memory without end).
+/// </summary>
 public sealed class DebugLog
 {
+    /// <summary>Lines kept in <see cref="Lines"/>; past twice this many the oldest are let go.</summary>
+    public const int MaxKept = 20_000;
+
     private readonly List<string> lines = new();
     private readonly TextWriter? echo;
     private readonly TextWriter? file;
@@ -14,13 +20,18 @@ public sealed class DebugLog
         if (filePath is not null) file = new StreamWriter(filePath, append: true) { AutoFlush = true };
     }
 
-    /// <summary>Every line written so far.</summary>
+    /// <summary>The lines written so far, the oldest let go once there are very many.</summary>
     public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>How many lines were ever written.</summary>
+    public long Written { get; private set; }
 
     /// <summary>Writes one line.</summary>
     public void Write(string line)
     {
+        if (lines.Count >= 2 * MaxKept) lines.RemoveRange(0, MaxKept);
         lines.Add(line);
+        Written++;
         echo?.WriteLine(line);
         file?.WriteLine(line);
     }

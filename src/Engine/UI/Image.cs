@@ -58,4 +58,7 @@ public sealed class Label : Component
 
     /// <summary>Shrinks the text to fit the object's width when it is too long.</summary>
     public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The smallest fraction of <see cref="FontSize"/> a too-long text shrinks to; past it, the text is cut with "…".</summary>
+    public float MinShrink { get; set; } = 0.5f;
 }

@@ -72,8 +72,8 @@ public static class CommandLine
     /// <summary>Latest screenshot time: the window waits for it in real time.</summary>
     public const double MaxAt = 3600;
 
-    /// <summary>Longest headless run in game time: about eleven days, far more than an hour of wall time covers.</summary>
-    public const double MaxRunFor = 1_000_000;
+    /// <summary>Longest headless run in game time, about four months: an hour's monkey run plays some 2.5 million seconds.</summary>
+    public const double MaxRunFor = 10_000_000;
 
     /// <summary>The options of <paramref name="args"/>, or the reason they are wrong; --help anywhere wins.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -126,7 +126,9 @@ public static class CardLoader
         private void Problem(string field, string what, bool required)
         {
             broken |= required;
-            var name = string.IsNullOrWhiteSpace(word) ? "(no word)" : $"\"{word}\"";
+            // A runaway word is named by its start, so the warning stays one readable line.
+            var name = string.IsNullOrWhiteSpace(word) ? "(no word)"
+                : word.Length > TextCheck.MaxCardText ? $"\"{word[..TextCheck.MaxCardText]}…\"" : $"\"{word}\"";
             var line = $"{file}: card {index} {name}, field \"{field}\": {what}; "
                        + (required ? "card skipped" : "it plays nothing");
             FirstProblem ??= line;

@@ -1,6 +1,7 @@
 using HurufCeria.Cli;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
+using HurufCeria.Tests.Support;
 using Xunit;
 
 namespace HurufCeria.Tests.Cli;
@@ -22,7 +23,7 @@ public sealed class ContentCheckTests
     {
         using var temp = new TempFolder();
         var content = temp.File("content");
-        CopyFolder(GameContent, content);
+        TestFiles.CopyFolder(GameContent, content);
         File.Delete(Path.Combine(content, "icons", "home.png"));
         var cards = Path.Combine(content, "cards.json");
         File.WriteAllText(cards, File.ReadAllText(cards).Replace("\"pictures/bola.png\"", "\"pictures/nothing.png\"", StringComparison.Ordinal));
@@ -43,14 +44,5 @@ public sealed class ContentCheckTests
     {
         var missing = Path.Combine(Path.GetTempPath(), "hc-no-content-" + Guid.NewGuid().ToString("N"));
         Assert.Equal([$"error: {missing}: no such folder"], ContentCheck.Problems(GameScenes.Create(), missing));
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -15,12 +15,13 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game with <paramref name="args"/>; kills it after <paramref name="timeout"/>. <paramref name="environment"/> comes last.
-    /// <paramref name="nativeGame"/> runs that published native build instead of the built one.
+    /// <paramref name="nativeGame"/> runs that published native build instead of the built one, <paramref name="dll"/> another
+    /// copy of the built one.
     /// </summary>
     public static (int ExitCode, string Output, string Errors, bool TimedOut) Run(IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? nativeGame = null, string? dll = null)
     {
-        using var p = Start(args, environment, nativeGame);
+        using var p = Start(args, environment, nativeGame, dll);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(timeout);
