@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
@@ -15,7 +14,6 @@ internal static unsafe class GlfwPointerEvents
 {
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string CurrentContext = "glfwGetCurrentContext";
-    private const string Anchor = nameof(InitWindow);
 
     private static readonly Queue<PointerEdge> edges = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
@@ -27,17 +25,11 @@ internal static unsafe class GlfwPointerEvents
     public static string? Install()
     {
         if (Installed) return null;
-        if (!OperatingSystem.IsLinux()) return "button events are read from GLFW on Linux only";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
-            return "cannot open the window library";
-        nint anchor = NativeLibrary.GetExport(library, Anchor);
-        if (MappedFile(anchor) is not { } path) return "cannot find the window library's file";
-        var offsets = ElfSymbols.Find(path, [Anchor, SetCallback, CurrentContext]);
-        if (offsets.Count < 3) return $"{path} has no GLFW symbols";
-        nint loadedAt = anchor - (nint)offsets[Anchor];
-        var current = (delegate* unmanaged[Cdecl]<IntPtr>)(loadedAt + (nint)offsets[CurrentContext]);
+        var (found, problem) = RaylibInternals.Find(SetCallback, CurrentContext);
+        if (found is null) return problem;
+        var current = (delegate* unmanaged[Cdecl]<IntPtr>)(found[CurrentContext]);
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(loadedAt + (nint)offsets[SetCallback]);
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(found[SetCallback]);
         var window = current();
         if (window == 0) return "no GLFW window is current";
         raylibCallback = set(window, &OnMouseButton);
@@ -54,19 +46,5 @@ internal static unsafe class GlfwPointerEvents
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
         // GLFW: button 0 is the left button; action 1 is a press, 0 a release.
         if (button == 0 && action is 0 or 1) edges.Enqueue(new PointerEdge(action == 1, GetMousePosition()));
-    }
-
-    // The file mapped at an address of this process, from /proc/self/maps.
-    private static string? MappedFile(nint address)
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 6) continue;
-            var range = parts[0].Split('-');
-            ulong from = ulong.Parse(range[0], NumberStyles.HexNumber), to = ulong.Parse(range[1], NumberStyles.HexNumber);
-            if ((ulong)address >= from && (ulong)address < to) return parts[5].Trim();
-        }
-        return null;
     }
 }

@@ -7,8 +7,9 @@ namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
 /// Textures and fonts, each loaded once on first use and shared by every screen until the window closes. Smaller
-/// copies of a picture (mipmaps) are made on the CPU, and only for pictures drawn smaller than their files; large
-/// text gets an atlas of just the letters it has shown so far, not the whole character set.
+/// copies of a picture (mipmaps) are made on the CPU, and only for pictures drawn smaller than their files; the pictures
+/// a new screen shows are decoded together on several threads. Text gets atlases of just the letters shown so far
+/// (printable ASCII from the start), not the whole character set.
 /// </summary>
 internal sealed class GpuAssets : IDisposable
 {
@@ -21,13 +22,15 @@ internal sealed class GpuAssets : IDisposable
     private const string BoldFile = "Andika-Bold.ttf";
 
     private static readonly int[] Codepoints = FontCharacters.Codepoints.ToArray();
+    private static readonly HashSet<int> Drawable = [.. Codepoints];
+    // Printable ASCII: what nearly every Malay text is written in; the rarer letters are added when a text needs them.
+    private static readonly int[] EarlyLetters = Enumerable.Range(32, 95).ToArray();
 
     // Drawn below this share of its own size, a picture needs its smaller copies to stay smooth.
     private const float ShrunkBelow = 0.67f;
 
     private readonly Dictionary<string, Picture?> textures = new();
-    private readonly Dictionary<bool, Font> smallFonts = new();
-    private readonly Dictionary<bool, (Font Font, HashSet<int> Letters)> largeFonts = new();
+    private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
     private readonly HashSet<string> warnedFonts = new();
     private readonly string fontFolder;
     private readonly DebugLog log;
@@ -52,23 +55,45 @@ internal sealed class GpuAssets : IDisposable
             Rlgl.DrawRenderBatchActive();
             UnloadTexture(had.Texture);
         }
-        var picture = LoadPicture(path, screenPixels);
-        if (picture is null) log.Warn($"cannot load picture {path}; drawing nothing in its place");
-        textures[path] = picture;
-        return picture?.Texture;
+        return Upload(path, Decode(path, screenPixels))?.Texture;
     }
 
-    private static unsafe Picture? LoadPicture(string path, float screenPixels)
+    /// <summary>Decodes at once, on several threads, the pictures in <paramref name="wanted"/> not loaded yet.</summary>
+    public void Prefetch(List<(string Path, float ScreenPixels)> wanted)
+    {
+        wanted.RemoveAll(w => textures.ContainsKey(w.Path));
+        if (wanted.Count < 2) return;
+        var first = wanted.DistinctBy(w => w.Path).ToArray();
+        var images = new Image?[first.Length];
+        Parallel.For(0, first.Length, i => images[i] = Decode(first[i].Path, first[i].ScreenPixels));
+        for (int i = 0; i < first.Length; i++) Upload(first[i].Path, images[i]);
+    }
+
+    // CPU only, so any thread may decode.
+    private static unsafe Image? Decode(string path, float screenPixels)
     {
         var image = LoadImage(path);
         if (image.Data == null) return null;
-        bool mipmapped = Shrunk(image.Width, image.Height, screenPixels);
-        if (mipmapped) ImageMipmaps(&image);
-        var tex = LoadTextureFromImage(image);
-        UnloadImage(image);
-        if (tex.Id == 0) return null;
-        SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        return new Picture(tex, mipmapped);
+        if (Shrunk(image.Width, image.Height, screenPixels)) ImageMipmaps(&image);
+        return image;
+    }
+
+    private Picture? Upload(string path, Image? decoded)
+    {
+        Picture? picture = null;
+        if (decoded is { } image)
+        {
+            var tex = LoadTextureFromImage(image);
+            UnloadImage(image);
+            if (tex.Id != 0)
+            {
+                SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                picture = new Picture(tex, tex.Mipmaps > 1);
+            }
+        }
+        if (picture is null) log.Warn($"cannot load picture {path}; drawing nothing in its place");
+        textures[path] = picture;
+        return picture;
     }
 
     private static bool Shrunk(int width, int height, float screenPixels) => screenPixels < ShrunkBelow * Math.Max(width, height);
@@ -79,34 +104,29 @@ internal sealed class GpuAssets : IDisposable
     /// The reading font for <paramref name="text"/> drawn <paramref name="screenPixels"/> tall on screen; the built-in
     /// font (said once) when it cannot be loaded.
     /// </summary>
-    public Font Font(bool bold, float screenPixels, string text) =>
-        screenPixels > LargeTextPixels ? LargeFont(bold, text) : SmallFont(bold);
-
-    private Font SmallFont(bool bold)
+    public Font Font(bool bold, float screenPixels, string text)
     {
-        if (smallFonts.TryGetValue(bold, out var f)) return f;
-        var glyphs = early is not null ? early.Result[bold ? 1 : 0] : Rasterize(FontPath(bold), SmallAtlasSize, Codepoints);
-        f = Upload(bold, glyphs);
-        smallFonts[bold] = f;
-        return f;
-    }
-
-    // A big title or letter shows a handful of characters: rasterising only those keeps the atlas small and quick.
-    private Font LargeFont(bool bold, string text)
-    {
-        if (largeFonts.TryGetValue(bold, out var have) && text.EnumerateRunes().All(r => have.Letters.Contains(r.Value) || !Drawable.Contains(r.Value)))
+        int size = screenPixels > LargeTextPixels ? LargeAtlasSize : SmallAtlasSize;
+        if (fonts.TryGetValue((bold, size), out var have) && text.EnumerateRunes().All(r => have.Letters.Contains(r.Value) || !Drawable.Contains(r.Value)))
             return have.Font;
-        var letters = have.Letters ?? new HashSet<int> { '?' };
+        if (have.Letters is null && size == SmallAtlasSize && early is not null)
+        {
+            var first = (Upload(bold, early.Result[bold ? 1 : 0]), new HashSet<int>(EarlyLetters));
+            fonts[(bold, size)] = first;
+            return Font(bold, screenPixels, text);
+        }
+        // A letter not rasterised yet: the atlas is made again with it (a big title or letter shows only a handful).
+        var letters = have.Letters ?? new HashSet<int>(size == SmallAtlasSize ? EarlyLetters : ['?']);
         foreach (var r in text.EnumerateRunes())
             if (Drawable.Contains(r.Value)) letters.Add(r.Value);
-        var f = Upload(bold, Rasterize(FontPath(bold), LargeAtlasSize, letters.Order().ToArray()));
+        var f = Upload(bold, Rasterize(FontPath(bold), size, letters.Order().ToArray()));
         if (have.Letters is not null)
         {
             // Text already batched this frame may still use the old atlas.
             Rlgl.DrawRenderBatchActive();
             Release(have.Font);
         }
-        largeFonts[bold] = (f, letters);
+        fonts[(bold, size)] = (f, letters);
         return f;
     }
 
@@ -119,20 +139,18 @@ internal sealed class GpuAssets : IDisposable
         return GetFontDefault();
     }
 
-    private static readonly HashSet<int> Drawable = [.. Codepoints];
-
     /// <summary>Uploads the fonts most screens need, so the first frame does not wait for them.</summary>
     public void Preload()
     {
-        SmallFont(false);
-        SmallFont(true);
+        Font(false, 0, "");
+        Font(true, 0, "");
     }
 
     /// <summary>Starts turning both reading fonts into glyph atlases on another thread; needs no window.</summary>
     public static Task<Rasterized[]> RasterizeInBackground(string contentRoot) => Task.Run(() =>
     {
         var folder = Path.Combine(contentRoot, "fonts");
-        return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize, Codepoints), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize, Codepoints) };
+        return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize, EarlyLetters), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize, EarlyLetters) };
     });
 
     private string FontPath(bool bold) => Path.Combine(fontFolder, bold ? BoldFile : RegularFile);
@@ -192,11 +210,9 @@ internal sealed class GpuAssets : IDisposable
     {
         foreach (var t in textures.Values)
             if (t is { } picture) UnloadTexture(picture.Texture);
-        foreach (var f in smallFonts.Values) Release(f);
-        foreach (var (f, _) in largeFonts.Values) Release(f);
+        foreach (var (f, _) in fonts.Values) Release(f);
         textures.Clear();
-        smallFonts.Clear();
-        largeFonts.Clear();
+        fonts.Clear();
     }
 
     private static void Release(Font f)

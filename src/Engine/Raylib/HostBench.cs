@@ -1,15 +1,21 @@
 using System.Diagnostics;
+using HurufCeria.Engine.Raylib.Audio;
+using HurufCeria.Engine.Rendering;
+using HurufCeria.Engine.UI;
+using HurufCeria.Engine.World2D;
 
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
-/// The --bench run: time from process start to the first presented frame, frame times over uncapped frames,
-/// CPU used while the screen sits idle, and peak memory. Prints one line per figure to the debug log.
+/// The --bench run: time from process start to the first presented frame, frame times and CPU over uncapped frames,
+/// what the frame draws, CPU used while the screen sits still (with its sounds, then with every sound stopped), and
+/// peak memory. Prints one line per figure to the debug log, then "bench: done"; tools/bench compares them with a
+/// bare window's.
 /// </summary>
 internal sealed class HostBench(RaylibHost host)
 {
     private const int MeasuredFrames = 600;
-    private const double IdleSeconds = 10;
+    private const double IdleSeconds = 5;
 
     /// <summary>Runs the measurements on the host's first scene and returns the exit code.</summary>
     public int Run()
@@ -21,6 +27,8 @@ internal sealed class HostBench(RaylibHost host)
         var startup = DateTime.Now - process.StartTime;
 
         var times = new double[MeasuredFrames];
+        process.Refresh();
+        var frameCpu0 = process.TotalProcessorTime;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             double t0 = host.Clock;
@@ -28,8 +36,33 @@ internal sealed class HostBench(RaylibHost host)
             host.DrawIfChanged(force: true, screenshotPath: null, out _);
             times[i] = host.Clock - t0;
         }
+        process.Refresh();
+        double cpuPerFrame = (process.TotalProcessorTime - frameCpu0).TotalMilliseconds / MeasuredFrames;
         Array.Sort(times);
+        var (pictures, panels, texts) = Count(host.Picture);
 
+        log.Write($"bench: scene {host.Game.ActiveSceneName}");
+        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
+        log.Write($"bench: frame time over {MeasuredFrames} uncapped frames: mean {times.Average() * 1000:0.00} ms, "
+            + $"p99 {times[(int)(MeasuredFrames * 0.99) - 1] * 1000:0.00} ms");
+        log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
+        log.Write($"bench: draws {pictures} pictures, {panels} panels, {texts} texts");
+        log.Write("bench: idle " + Idle(process));
+        if (host.Sound is RaylibAudioDevice sound)
+        {
+            sound.StopEverything();
+            // The device pauses a moment after the last sound; the figure is what a quiet screen costs after that.
+            host.Loop(stopAt: host.Clock + RaylibAudioDevice.PauseAfterSeconds + 0.5);
+            log.Write("bench: idle with every sound stopped " + Idle(process));
+        }
+        process.Refresh();
+        log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
+        log.Write("bench: done");
+        return 0;
+    }
+
+    private string Idle(Process process)
+    {
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
         var loop0 = ThreadCpu.Seconds();
@@ -41,15 +74,29 @@ internal sealed class HostBench(RaylibHost host)
         double cpu = (process.TotalProcessorTime - cpu0).TotalSeconds;
         var loopCpu = ThreadCpu.Seconds() - loop0;
         var after = host.Frames;
-
-        log.Write($"bench: scene {host.Game.ActiveSceneName}");
-        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
-        log.Write($"bench: frame time over {MeasuredFrames} uncapped frames: mean {times.Average() * 1000:0.00} ms, "
-            + $"p99 {times[(int)(MeasuredFrames * 0.99) - 1] * 1000:0.00} ms");
-        log.Write($"bench: idle {cpu / wall * 100:0.00}% of a core over {wall:0.0} s "
+        return $"{cpu / wall * 100:0.00}% of a core over {wall:0.0} s "
             + $"({after.Run - before.Run} frames run, {after.Drawn - before.Drawn} drawn"
-            + (loopCpu is double l ? $"; game loop thread {l / wall * 100:0.00}%, other threads {(cpu - l) / wall * 100:0.00}%)" : ")"));
-        log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
-        return 0;
+            + (loopCpu is double l ? $"; game loop thread {l / wall * 100:0.00}%, other threads {(cpu - l) / wall * 100:0.00}%)" : ")");
+    }
+
+    // What a bare window would draw to show the same frame: textured quads, plain shapes and lines of text.
+    private static (int Pictures, int Panels, int Texts) Count(DrawList list)
+    {
+        int pictures = 0, panels = list.Shapes.Count, texts = 0;
+        foreach (var item in list.Items)
+            switch (item.Component)
+            {
+                case SpriteRenderer { Sprite: not null }:
+                case Image { Sprite: not null }:
+                    pictures++;
+                    break;
+                case Image or Slider:
+                    panels++;
+                    break;
+                case Label { Text.Length: > 0 }:
+                    texts++;
+                    break;
+            }
+        return (pictures, panels, texts);
     }
 }

@@ -53,6 +53,7 @@ public sealed class RaylibHost : IDisposable
         // Font glyphs rasterise on another thread while the window and GL context come up.
         var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
         var disc = SmoothShapes.PrepareInBackground();
+        var sound = RaylibAudioDevice.BeginOpen();
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
@@ -64,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
         shapes = new SmoothShapes(disc);
         renderer = new Renderer(gpu, shapes);
-        audio = RaylibAudioDevice.Open(log);
+        audio = RaylibAudioDevice.Open(log, sound);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
@@ -78,6 +79,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+
+    /// <summary>The sound device the game plays through.</summary>
+    internal IAudioDevice Sound => audio;
+
+    /// <summary>The picture last collected for drawing.</summary>
+    internal DrawList Picture => drawList;
 
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)

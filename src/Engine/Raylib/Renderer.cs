@@ -23,6 +23,7 @@ internal sealed class Renderer
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
+    private readonly List<(string Path, float ScreenPixels)> pictures = new();
 
     /// <summary>A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>.</summary>
     public Renderer(GpuAssets assets, SmoothShapes shapes)
@@ -34,6 +35,7 @@ internal sealed class Renderer
     /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, ScreenMapping map)
     {
+        Prefetch(list, map);
         var (vx, vy, vw, vh) = map.Viewport;
         // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare.
         bool covered = list.Items.Count > 0 && CoversView(list.Items[0], map);
@@ -71,6 +73,25 @@ internal sealed class Renderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();
+    }
+
+    // A new screen's pictures are decoded together rather than one by one as the frame reaches them.
+    private void Prefetch(DrawList list, ScreenMapping map)
+    {
+        pictures.Clear();
+        foreach (var item in list.Items)
+        {
+            var (sprite, size) = item.Component switch
+            {
+                SpriteRenderer s => (s.Sprite, s.Size),
+                Image im => (im.Sprite, item.Owner.Size),
+                _ => (null, Vector2.Zero),
+            };
+            if (sprite is null) continue;
+            float screenScale = MathF.Sqrt(MathF.Abs((item.World * map.WorldToScreen).GetDeterminant()));
+            pictures.Add((sprite.Path, MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * screenScale));
+        }
+        assets.Prefetch(pictures);
     }
 
     // An opaque plain panel over the whole view, drawn first, leaves nothing of the view colour to see.

@@ -8,7 +8,10 @@ namespace HurufCeria.Engine.Raylib.Audio;
 
 // The real sound device through Raylib-cs: one-shot clips as aliases of a sound loaded once per file, so the
 // same clip can overlap itself; looping clips streamed from the file. A feeder thread keeps the streams full,
-// so music goes on while the host sleeps between frames. Every Raylib audio call is made under one lock.
+// so music goes on while the host sleeps between frames. Every Raylib audio call is made under one lock. When nothing
+// has sounded for a moment the device is paused, so a quiet game costs the sound system nothing; the next play resumes
+// it before it starts, so its beginning is heard. Closing the game does not wait on the device: the process ending
+// closes it.
 
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -16,6 +19,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     // Frames per half of a music stream's buffer: about 93 ms at 44.1 kHz, so a late feed never runs it dry.
     private const int StreamBufferFrames = 4096;
     private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(30);
+    /// <summary>Silence this long pauses the device: short enough that a still screen soon costs nothing.</summary>
+    internal const double PauseAfterSeconds = 1.0;
     private static bool warnedSilent;
 
     private readonly object gate = new();
@@ -25,25 +30,38 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<SoundPlayback> sounds = new();
     private readonly List<MusicPlayback> streams = new();
     private readonly Thread feeder;
+    private readonly DevicePower? power;
+    private readonly Stopwatch sinceSound = Stopwatch.StartNew();
     private volatile bool closed;
 
     private RaylibAudioDevice(DebugLog log)
     {
         this.log = log;
+        (power, var why) = DevicePower.Find();
+        if (why is not null) log.Write($"sound: {why}; the device stays on while the game runs");
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         feeder = new Thread(Feed) { IsBackground = true, Name = "audio feeder" };
         feeder.Start();
     }
 
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
-    public static IAudioDevice Open(DebugLog log)
+    public static IAudioDevice Open(DebugLog log) => Open(log, BeginOpen());
+
+    /// <summary>Starts opening the device on another thread: it needs no window, so it can come up beside it.</summary>
+    internal static Task<bool> BeginOpen() => Task.Run(() =>
     {
         AlsaErrors.Silence();
-        // Raylib's own "failed to initialize" warning would say what the game's warning below says.
+        // Raylib's own "failed to initialize" warning would say what the game's warning says.
         SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
         SetTraceLogLevel(RaylibHost.TraceLevel);
-        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        return (bool)IsAudioDeviceReady();
+    });
+
+    /// <summary>The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread.</summary>
+    internal static IAudioDevice Open(DebugLog log, Task<bool> opening)
+    {
+        if (opening.Result) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
         return new SilentAudioDevice();
@@ -55,6 +73,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (clip.Path is null || closed) return new SilentPlayback(clip.Length, loop) { Volume = volume };
         lock (gate)
         {
+            power?.Start();
+            sinceSound.Restart();
+            Monitor.PulseAll(gate);
             IPlayback? playback = loop ? StartStream(clip.Path, volume) : StartSound(clip, volume);
             return playback ?? new SilentPlayback(clip.Length, loop) { Volume = volume };
         }
@@ -80,20 +101,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Stops every sound, frees them and closes the device.</summary>
-    public void Dispose()
+    /// <summary>True while the device is paused for want of anything to play.</summary>
+    public bool Paused
     {
-        if (closed) return;
-        closed = true;
-        feeder.Join();
+        get
+        {
+            lock (gate) return power is { Running: false };
+        }
+    }
+
+    /// <summary>Stops every sound and stream now, as a quiet screen would.</summary>
+    internal void StopEverything()
+    {
         lock (gate)
         {
             foreach (var s in sounds.ToArray()) s.Unload();
             foreach (var m in streams.ToArray()) m.Stop();
-            foreach (var s in loaded.Values)
-                if (s is { } sound) UnloadSound(sound);
-            loaded.Clear();
-            CloseAudioDevice();
+        }
+    }
+
+    /// <summary>Stops every sound at once; the device itself is left to close with the process.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        StopEverything();
+        lock (gate)
+        {
+            Monitor.PulseAll(gate);
+            power?.Stop();
         }
     }
 
@@ -135,7 +171,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         while (!closed)
         {
-            lock (gate) FeedStreams();
+            lock (gate)
+            {
+                FeedStreams();
+                if (streams.Count > 0 || sounds.Any(s => IsSoundPlaying(s.Alias))) sinceSound.Restart();
+                else if (sinceSound.Elapsed.TotalSeconds >= PauseAfterSeconds) power?.Stop();
+                // Asleep until something plays: a quiet game wakes this thread for nothing.
+                if (streams.Count == 0 && sounds.Count == 0 && power is not { Running: true }) Monitor.Wait(gate);
+            }
             Thread.Sleep(FeedPeriod);
         }
     }

@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace HurufCeria.Engine.Raylib;
+
+/// <summary>
+/// Addresses of functions and data the window library keeps to itself (its GLFW and miniaudio parts), found in
+/// its full symbol table from where one of its exported functions was loaded. Linux only.
+/// </summary>
+internal static class RaylibInternals
+{
+    private const string Anchor = nameof(Raylib_cs.Raylib.InitWindow);
+
+    /// <summary>The addresses of <paramref name="names"/> in the loaded window library, or why they cannot be found.</summary>
+    public static (Dictionary<string, nint>? Found, string? Problem) Find(params string[] names)
+    {
+        if (!OperatingSystem.IsLinux()) return (null, "the window library's internals are read on Linux only");
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+            return (null, "cannot open the window library");
+        nint anchor = NativeLibrary.GetExport(library, Anchor);
+        if (MappedFile(anchor) is not { } path) return (null, "cannot find the window library's file");
+        var offsets = ElfSymbols.Find(path, [Anchor, .. names]);
+        var missing = names.Where(n => !offsets.ContainsKey(n)).ToArray();
+        if (missing.Length > 0 || !offsets.ContainsKey(Anchor)) return (null, $"{path} has no symbol {string.Join(", ", missing.DefaultIfEmpty(Anchor))}");
+        nint loadedAt = anchor - (nint)offsets[Anchor];
+        return (names.ToDictionary(n => n, n => loadedAt + (nint)offsets[n]), null);
+    }
+
+    // The file mapped at an address of this process, from /proc/self/maps.
+    private static string? MappedFile(nint address)
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6) continue;
+            var range = parts[0].Split('-');
+            ulong from = ulong.Parse(range[0], NumberStyles.HexNumber), to = ulong.Parse(range[1], NumberStyles.HexNumber);
+            if ((ulong)address >= from && (ulong)address < to) return parts[5].Trim();
+        }
+        return null;
+    }
+}

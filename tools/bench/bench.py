@@ -1,0 +1,168 @@
+#!/usr/bin/env python3
+"""Measures the game against a bare Raylib-cs window in one run, on its own Xvfb and PulseAudio.
+
+Both are published as native (AOT) programs first. Each round runs, one process at a time: the game's --bench on
+each screen (with sound, and Home once more with no sound device), and the bare window with no sound, with the
+sound device open but silent, with the game's music, and drawing as many pictures, panels and texts as each screen.
+Prints the medians of every figure side by side with their ratios (game / bare).
+
+    python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe]
+"""
+import argparse
+import os
+import re
+import shutil
+import signal
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+GAME = os.path.join(ROOT, "artifacts", "aot", "HurufCeria")
+BARE = os.path.join(ROOT, "artifacts", "bench", "bare", "BareWindow")
+MUSIC = os.path.join(ROOT, "content", "audio", "ui", "music_loop.ogg")
+PICTURE = os.path.join(ROOT, "content", "pictures", "ayam.png")
+NO_SOUND = {"PULSE_SERVER": "unix:/nonexistent/hc-bench-no-sound", "ALSA_CONFIG_PATH": "/dev/null"}
+
+FIGURES = [
+    ("first", r"first frame presented (\d+) ms", "ms"),
+    ("mean", r"uncapped frames: mean ([\d.]+) ms", "ms"),
+    ("p99", r"p99 ([\d.]+) ms", "ms"),
+    ("cpu", r"CPU per frame ([\d.]+) ms", "ms"),
+    ("idle", r"bench: idle ([\d.]+)%", "%"),
+    ("idle_stopped", r"bench: idle with every sound stopped ([\d.]+)%", "%"),
+    ("peak", r"peak working set (\d+) MiB", "MiB"),
+    ("pictures", r"draws (\d+) pictures", ""),
+    ("panels", r"(\d+) panels", ""),
+    ("texts", r"(\d+) texts", ""),
+]
+
+
+def publish():
+    for project, out in (("src/HurufCeria", os.path.dirname(GAME)), ("tools/bench/BareWindow", os.path.dirname(BARE))):
+        subprocess.run(["dotnet", "publish", project, "-c", "Release", "-o", out, "-nologo", "-v", "quiet"], cwd=ROOT, check=True)
+
+
+def start_servers(folder):
+    """The bench's own Xvfb and PulseAudio, so nothing of the user's is used or disturbed."""
+    read, write = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
+                            pass_fds=(write,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write)
+    display = ":" + os.read(read, 16).decode().strip()
+    os.close(read)
+    runtime = os.path.join(folder, "runtime")
+    os.makedirs(runtime, mode=0o700)
+    socket = os.path.join(folder, "native")
+    with open(os.path.join(folder, "client.conf"), "w") as f:
+        f.write("autospawn = no\n")
+    daemon_env = {k: v for k, v in os.environ.items() if k != "DISPLAY"}
+    daemon_env.update(HOME=folder, XDG_CONFIG_HOME=os.path.join(folder, "config"), XDG_RUNTIME_DIR=runtime,
+                      PULSE_RUNTIME_PATH=runtime, PULSE_STATE_PATH=os.path.join(folder, "state"),
+                      DBUS_SESSION_BUS_ADDRESS=f"unix:path={folder}/no-bus")
+    pulse = subprocess.Popen(["pulseaudio", "-n", "--daemonize=no", "--use-pid-file=no", "--system=false",
+                              "--exit-idle-time=-1", "--disallow-exit", "--realtime=no", "--high-priority=no",
+                              "--log-target=stderr", "-L", f"module-native-protocol-unix socket={socket} auth-anonymous=1",
+                              "-L", "module-null-sink sink_name=bench rate=44100"],
+                             env=daemon_env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1", PULSE_SERVER="unix:" + socket,
+               PULSE_COOKIE=os.path.join(folder, "cookie"), PULSE_CLIENTCONFIG=os.path.join(folder, "client.conf"),
+               PULSE_SINK="bench")
+    for _ in range(100):
+        if subprocess.run(["pactl", "list", "short", "sinks"], env=env, capture_output=True).returncode == 0:
+            break
+        time.sleep(0.1)
+    else:
+        raise SystemExit("the bench's PulseAudio did not start")
+    return [xvfb, pulse], env
+
+
+def run(command, env):
+    """Runs one measured program; returns its figures and the seconds from its last line to its exit."""
+    p = subprocess.Popen(command, env=env, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    output, done_at = [], None
+    for line in p.stdout:
+        output.append(line)
+        if line.startswith("bench: done"):
+            done_at = time.monotonic()
+    p.wait()
+    exited = time.monotonic()
+    text = "".join(output)
+    if p.returncode != 0 or done_at is None:
+        raise SystemExit(f"{' '.join(command)} failed ({p.returncode}):\n{text}")
+    figures = {name: float(m.group(1)) for name, pattern, _ in FIGURES if (m := re.search(pattern, text))}
+    figures["exit"] = (exited - done_at) * 1000
+    return figures
+
+
+def median(results, name):
+    values = [r[name] for r in results if name in r]
+    return statistics.median(values) if values else None
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--rounds", type=int, default=3)
+    parser.add_argument("--screens", default="Home,WordLesson,FindMe")
+    parser.add_argument("--no-publish", action="store_true", help="use the programs already published")
+    args = parser.parse_args()
+    screens = args.screens.split(",")
+    if not args.no_publish:
+        publish()
+    folder = tempfile.mkdtemp(prefix="hc-bench-")
+    servers, env = start_servers(folder)
+    results = {}
+    try:
+        data = os.path.join(folder, "data")
+        for round_ in range(args.rounds):
+            print(f"round {round_ + 1} of {args.rounds}", file=sys.stderr)
+            for screen in screens:
+                game = run([GAME, "--scene", screen, "--bench", "--seed", "1", "--data-dir", data], env)
+                results.setdefault(("game", screen), []).append(game)
+                load = ["--sprites", str(int(game.get("pictures", 0))), "--panels", str(int(game.get("panels", 0))),
+                        "--texts", str(int(game.get("texts", 0))), "--picture", PICTURE]
+                results.setdefault(("bare", screen), []).append(run([BARE, *load, "--music", MUSIC], env))
+            silent = dict(env, **NO_SOUND)
+            results.setdefault(("game", "no sound"), []).append(
+                run([GAME, "--scene", screens[0], "--bench", "--seed", "1", "--data-dir", data], silent))
+            results.setdefault(("bare", "no sound"), []).append(run([BARE], silent))
+            results.setdefault(("bare", "sound open"), []).append(run([BARE, "--sound"], env))
+            results.setdefault(("bare", "music"), []).append(run([BARE, "--music", MUSIC], env))
+    finally:
+        for s in servers:
+            s.send_signal(signal.SIGTERM)
+            s.wait()
+        shutil.rmtree(folder, ignore_errors=True)
+    report(results, screens, args.rounds)
+
+
+def report(results, screens, rounds):
+    def row(label, bare, game, unit):
+        if bare is None or game is None:
+            return
+        ratio = f"x{game / bare:.2f}" if bare > 0 else "-"
+        print(f"| {label} | {bare:.2f} {unit} | {game:.2f} {unit} | {ratio} |")
+
+    print(f"\nMedians of {rounds} rounds; the bare window draws as many pictures, panels and texts as each screen.\n")
+    print("| figure | bare Raylib-cs | the game | game / bare |")
+    print("| --- | --- | --- | --- |")
+    for screen in screens:
+        game, bare = results[("game", screen)], results[("bare", screen)]
+        load = f"{median(game, 'pictures'):.0f} pictures, {median(game, 'panels'):.0f} panels, {median(game, 'texts'):.0f} texts"
+        print(f"| **{screen}** ({load}) | | | |")
+        for name, label, unit in (("first", "first frame after launch", "ms"), ("mean", "frame time, uncapped, mean", "ms"),
+                                  ("p99", "frame time, uncapped, p99", "ms"), ("cpu", "CPU per frame, all threads", "ms"),
+                                  ("peak", "peak memory", "MiB"), ("exit", "exit after the last frame", "ms")):
+            row(label, median(bare, name), median(game, name), unit)
+    home = screens[0]
+    print(f"| **still screen ({home}), share of one core** | | | |")
+    row("with music playing", median(results[("bare", "music")], "idle"), median(results[("game", home)], "idle"), "%")
+    row("sound device open, nothing playing", median(results[("bare", "sound open")], "idle"),
+        median(results[("game", home)], "idle_stopped"), "%")
+    row("no sound device", median(results[("bare", "no sound")], "idle"), median(results[("game", "no sound")], "idle"), "%")
+
+
+if __name__ == "__main__":
+    main()
