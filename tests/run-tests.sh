@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Builds the whole tree and runs every test: the xunit suite (which starts its own Xvfb and PulseAudio for the
-# real-window and real-sound tests and ends them when it ends) and the content tools' checks. Ends with "N passed, N failed" and exits
-# non-zero when anything failed or did not build.
+# Installs what the tests use when it is missing, builds the whole tree and runs every test: the xunit suite (which
+# starts its own Xvfb and PulseAudio for the real-window and real-sound tests and ends them when it ends) and the
+# content tools' checks. Ends with "N passed, N failed" and exits non-zero when anything failed or did not build.
 set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 source tools/packages.sh

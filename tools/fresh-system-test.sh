@@ -104,9 +104,10 @@ in_root() { # A login-like environment with nothing of this machine's besides PA
 
 t=$(date +%s)
 echo "fresh-system-test: 1. ./run.sh (window on :$n, screenshot at 3 s)"
-in_root /bin/sh -c "cd /root/huruf-ceria && DISPLAY=:$n ./run.sh --screenshot /tmp/run.png --at 3 --data-dir /tmp/run-data \
-  >/tmp/run.out 2>/tmp/run.err </dev/null"
-[ -s "$root/tmp/run.png" ] || { echo "fresh-system-test: run.sh wrote no screenshot"; cat "$root/tmp/run.err"; exit 1; }
+if ! in_root /bin/sh -c "cd /root/huruf-ceria && DISPLAY=:$n ./run.sh --screenshot /tmp/run.png --at 3 --data-dir /tmp/run-data \
+  >/tmp/run.out 2>/tmp/run.err </dev/null" || [ ! -s "$root/tmp/run.png" ]; then
+  tail -30 "$root/tmp/run.out" "$root/tmp/run.err"; echo "fresh-system-test: run.sh failed or wrote no screenshot"; exit 1
+fi
 echo "fresh-system-test: run.sh passed in $(seconds "$t") s; its standard error:"
 sed 's/^/    /' "$root/tmp/run.err"
 

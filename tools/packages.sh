@@ -8,9 +8,10 @@
 # When it cannot install, prints one line naming what is missing and returns 1. WHO names the caller in that line.
 
 # What the game needs besides the .NET SDK: what .NET itself loads (ICU, OpenSSL, the certificates NuGet checks),
-# the window and OpenGL libraries and the sound libraries.
-game_packages=(ca-certificates "~libicu[0-9]+" "libssl3t64|libssl3" libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6
-  libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 "libasound2t64|libasound2" libpulse0)
+# the C toolchain and zlib that publishing as native code links with, the window and OpenGL libraries and the
+# sound libraries.
+game_packages=(ca-certificates "~libicu[0-9]+" "libssl3t64|libssl3" "clang|gcc" zlib1g-dev libgl1 libglx-mesa0
+  libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 "libasound2t64|libasound2" libpulse0)
 
 # Each check reads a command's whole output before matching it: with pipefail, "cmd | grep -q" fails whenever grep
 # stops reading early.

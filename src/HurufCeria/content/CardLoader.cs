@@ -26,17 +26,8 @@ public static class CardLoader
     /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
-        string path;
-        try
-        {
-            path = game.Assets.PathOf(relativePath);
-        }
-        catch (InvalidDataException e)
-        {
-            return Nothing(game, e.Message);
-        }
         // Each card is read on its own, so one bad card cannot lose the others.
-        var entries = ContentFile.ReadList(path, "cards", "card file", out var unreadable);
+        var entries = ContentFile.ReadList(game, relativePath, "cards", "card file", out var path, out var unreadable);
         if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
         var cards = new List<FonikCard>();

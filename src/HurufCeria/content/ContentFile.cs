@@ -63,6 +63,25 @@ public static class ContentFile
         return null;
     }
 
+    /// <summary>
+    /// <see cref="ReadList(string, string, string, out string?)"/> for the content file at <paramref name="relativePath"/>,
+    /// also giving its full <paramref name="path"/> (the relative path itself when it leads out of the content folder).
+    /// </summary>
+    public static IReadOnlyList<JsonElement>? ReadList(Game game, string relativePath, string listName, string kind, out string path, out string? problem)
+    {
+        try
+        {
+            path = game.Assets.PathOf(relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            path = relativePath;
+            problem = e.Message;
+            return null;
+        }
+        return ReadList(path, listName, kind, out problem);
+    }
+
     /// <summary>One list entry as <typeparamref name="T"/>; when a field holds the wrong kind of value, null with that field's name.</summary>
     public static T? ReadEntry<T>(JsonElement entry, JsonTypeInfo<T> type, out string? badField) where T : class
     {

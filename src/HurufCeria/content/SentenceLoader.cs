@@ -1,3 +1,4 @@
+using System.Text.Json;
 using HurufCeria.Engine.Core;
 using static HurufCeria.MiniGames.SoundPicture.MiniGameSuaraDanGambar;
 
@@ -20,11 +21,9 @@ public static class SentenceLoader
     /// <summary>Loads the questions; never throws for bad content.</summary>
     public static SentenceLoadResult Load(Game game, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        var file = ContentFile.Read(path, SentenceJson.Default.SentenceFile, "sentence file", out var unreadable);
-        if (unreadable is not null) return Nothing(game, unreadable);
-
-        var entries = file?.Questions ?? [];
+        // Each record is read on its own, so one bad record cannot lose the others.
+        var entries = ContentFile.ReadList(game, relativePath, "questions", "sentence file", out var path, out var unreadable);
+        if (entries is null) return Nothing(game, unreadable!);
         if (entries.Count < 2)
             return Nothing(game, $"{path}: the sentence file holds {(entries.Count == 0 ? "no questions" : "only the example record 0")}");
         var questions = new List<SampleQuestion>();
@@ -51,7 +50,7 @@ public static class SentenceLoader
 
     // The checks of one record. A problem in the sentence, its clip or the right card skips the question; a broken
     // wrong card is dropped alone, so the question is still asked with one card fewer.
-    private sealed class QuestionCheck(Game game, string file, int index, SentenceEntry? entry)
+    private sealed class QuestionCheck(Game game, string file, int index, JsonElement element)
     {
         private bool broken;
 
@@ -61,6 +60,12 @@ public static class SentenceLoader
 
         public SampleQuestion? Read()
         {
+            var entry = ContentFile.ReadEntry(element, SentenceJson.Default.SentenceEntry, out var badField);
+            if (badField is not null)
+            {
+                Problem(badField, "not the right kind of value (text, true or false, a card, or a list of cards for wrong)", Skip);
+                return null;
+            }
             if (entry is null)
             {
                 Problem("record", "not a question record", Skip);
@@ -124,7 +129,8 @@ public static class SentenceLoader
         private void Problem(string field, string what, string consequence)
         {
             broken |= consequence == Skip;
-            var word = entry?.Answer?.Word;
+            var word = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("answer", out var answer)
+                ? ContentFile.TextField(answer, "word") : null;
             var name = string.IsNullOrWhiteSpace(word) ? "(no answer word)" : $"\"{word}\"";
             var line = $"{file}: question {index} {name}, field \"{field}\": {what}; {consequence}";
             FirstProblem ??= line;

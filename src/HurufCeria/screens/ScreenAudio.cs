@@ -98,14 +98,8 @@ public static class ScreenAudio
     /// <summary>The clip at a content path; a missing or broken one is logged and plays nothing, so one bad file never stops a screen.</summary>
     public static AudioClip? Clip(Game game, string path)
     {
-        try
-        {
-            return game.Assets.Clip(path);
-        }
-        catch (InvalidDataException e)
-        {
-            game.Log.Warn(e.Message);
-            return null;
-        }
+        var clip = Content.ContentFile.Clip(game, path, out var problem);
+        if (problem is not null) game.Log.Warn(problem);
+        return clip;
     }
 }

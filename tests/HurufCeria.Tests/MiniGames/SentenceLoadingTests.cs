@@ -58,6 +58,7 @@ public sealed class SentenceLoadingTests : IDisposable
         { "wrong picture gone", "wrong[1].picture", "gone.png: file not found; card dropped", ["bola", "cawan", "dadu"] },
         { "wrong card is the answer", "wrong[0].word", "\"Cawan\" is the right answer itself; card dropped", ["bola", "cawan", "dadu"] },
         { "marked as an example", "example", "only record 0 is the example; it is asked like any other", ["bola", "cawan", "dadu"] },
+        { "wrong cards not a list", "wrong", "a list of cards for wrong); question skipped", ["bola", "dadu"] },
     };
 
     [Theory]
@@ -79,6 +80,7 @@ public sealed class SentenceLoadingTests : IDisposable
             case "wrong picture gone": cawan["wrong"]![1]!["picture"] = "pictures/gone.png"; break;
             case "wrong card is the answer": cawan["wrong"]![0]!["word"] = "Cawan"; break;
             case "marked as an example": cawan["example"] = true; break;
+            case "wrong cards not a list": cawan["wrong"] = "bola"; break;
         }
         Write(records);
 
@@ -150,10 +152,9 @@ public sealed class SentenceLoadingTests : IDisposable
         Assert.DoesNotContain(host.Log, l => l.StartsWith("warning"));
         var questions = SoundPictureRig.Game(host).sampleQuestions;
         Assert.True(questions.Length >= 17, $"{questions.Length} records");
-        var file = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", SentenceLoader.DefaultFile)),
-            SentenceJson.Default.SentenceFile)!;
-        Assert.True(file.Questions![0]!.Example);
-        Assert.Contains(file.About!, l => l.Contains("RECORD 0 IS AN EXAMPLE AND IS NEVER ASKED"));
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", SentenceLoader.DefaultFile)))!;
+        Assert.True(file["questions"]![0]!["example"]!.GetValue<bool>());
+        Assert.Contains(file["about"]!.AsArray(), l => l!.GetValue<string>().Contains("RECORD 0 IS AN EXAMPLE AND IS NEVER ASKED"));
         Assert.All(questions.Skip(1), q =>
         {
             Assert.True(q.clipAudio!.Length > 0.5);
