@@ -21,5 +21,6 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Parents, ParentsScreen.Build),
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
         new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
+        new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
     });
 }

@@ -18,6 +18,8 @@ public static class ParentsScreen
     public const string Title = "Sudut Ibu Bapa";
     /// <summary>Name of the sound-settings button.</summary>
     public const string SettingsButtonName = "Button Sound Settings";
+    /// <summary>Name of the button to the recording screen.</summary>
+    public const string VoicesButtonName = "Button Record Voices";
     /// <summary>Name of the erase button.</summary>
     public const string EraseButtonName = "Button Erase Progress";
     /// <summary>Name of the confirmation panel.</summary>
@@ -52,6 +54,9 @@ public static class ParentsScreen
         var erase = RowButton(settings, game, EraseButtonName, 1, Palette.Coral, Icons.Erase, "Padam kemajuan");
         Ui.Text(settings, "Erase Note", "Padam semua bintang dan tetapan.", new Vector2(0, FirstRowY - 2 * RowStep), new Vector2(RowWidth, 60),
             44, Palette.Ink, bold: false);
+
+        RowButton(settings, game, VoicesButtonName, 3, Palette.Grape, Icons.Hear, VoicesScreen.Title)
+            .Bind(frame.LeaveTo(SceneNames.Voices));
 
         frame.AddHomeButton();
         var confirm = AddConfirm(frame, activation);

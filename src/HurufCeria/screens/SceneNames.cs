@@ -27,6 +27,8 @@ public static class SceneNames
     public const string Spinner = "Spinner";
     /// <summary>The grown-ups' screen, behind the parent gate.</summary>
     public const string Parents = "Parents";
+    /// <summary>The grown-ups' recordings of the cards' clips, reached from their screen.</summary>
+    public const string Voices = "Voices";
     /// <summary>Erases every star and setting, then goes home.</summary>
     public const string ClearProgress = "ClearProgress";
 }

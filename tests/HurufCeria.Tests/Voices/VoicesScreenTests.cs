@@ -1,0 +1,112 @@
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Headless;
+using HurufCeria.Engine.UI;
+using HurufCeria.Phonics;
+using HurufCeria.Screens;
+using HurufCeria.Tests.Phonics;
+using HurufCeria.Tests.Storage;
+
+namespace HurufCeria.Tests.Voices;
+
+/// <summary>The recording screen over the game's own content, headless, with the stand-in microphone.</summary>
+public sealed class VoicesScreenTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private string VoiceRoot => data.File("voices");
+
+    private HeadlessHost Open(string scene = SceneNames.Voices) =>
+        new HeadlessHost(GameScenes.Create(), new HeadlessOptions { VoiceRoot = VoiceRoot }).Load(scene);
+
+    private string Recording(string clip) => new VoiceFolder(VoiceRoot, _ => { }).PathOf(clip);
+
+    private static void Hold(HeadlessHost host, double seconds)
+    {
+        host.PointerDown(host.Find(VoicesScreen.RecordButtonName).Position.AsVector2());
+        host.Advance(seconds);
+        host.PointerUp();
+    }
+
+    [Fact]
+    public void A_held_take_is_heard_at_once_kept_and_then_spoken_by_the_word_lesson()
+    {
+        var host = Open();
+        host.Tap(VoicesScreen.ClipButtonName(1));
+
+        Hold(host, 1);
+
+        var take = Assert.Single(host.Audio.Plays, p => p.Clip.Path?.EndsWith(".take.wav") == true);
+        Assert.EndsWith("ayam_word.take.wav", take.Clip.Path);
+        Assert.InRange(take.Clip.Length, 0.95, 1.05);
+        Assert.True(host.Find(VoicesScreen.KeepButtonName).ActiveSelf);
+        host.Tap(VoicesScreen.KeepButtonName);
+        var kept = Recording("audio/cards/ayam_word.ogg");
+        Assert.True(File.Exists(kept));
+        Assert.False(File.Exists(take.Clip.Path));
+        Assert.Equal("Suara anda", host.Find(VoicesScreen.ClipButtonName(1)).FindChild("State")!.Require<Label>().Text);
+
+        var lesson = Open(SceneNames.WordLesson);
+        lesson.Advance(3);
+        Assert.Equal(kept, lesson.Audio.Plays.First(p => p.Clip.Name == "ayam_word").Clip.Path);
+    }
+
+    [Fact]
+    public void Trying_again_drops_the_take_and_the_bundled_voice_button_removes_the_recording()
+    {
+        var host = Open();
+        Hold(host, 0.5);
+        host.Tap(VoicesScreen.KeepButtonName);
+        Hold(host, 0.8);
+
+        host.Tap(VoicesScreen.AgainButtonName);
+
+        var kept = Recording("audio/cards/ayam_word.ogg");
+        Assert.Equal(0.5, ClipLength.Read(kept), 1);
+        Assert.Empty(Directory.GetFiles(VoiceRoot, "*.take.wav", SearchOption.AllDirectories));
+        Assert.True(host.Find(VoicesScreen.BundledButtonName).ActiveSelf);
+
+        host.Tap(VoicesScreen.BundledButtonName);
+
+        Assert.False(File.Exists(kept));
+        Assert.Null(host.TryFind(VoicesScreen.BundledButtonName));
+    }
+
+    [Fact]
+    public void The_six_letter_clip_is_made_from_the_letter_recording()
+    {
+        var host = Open();
+        host.Tap(VoicesScreen.CardTileName(2));
+        host.Tap(VoicesScreen.ClipButtonName(2));
+        Hold(host, 0.2);
+        host.Tap(VoicesScreen.KeepButtonName);
+        host.Tap(VoicesScreen.ClipButtonName(3));
+
+        host.Tap(VoicesScreen.SixButtonName);
+        host.Tap(VoicesScreen.KeepButtonName);
+
+        // Six onsets 0.3 s apart, the last repeat (the whole letter, under 0.3 s) and the tail.
+        double letter = ClipLength.Read(Recording("audio/letters/b.ogg"));
+        Assert.InRange(letter, 0.2, 0.3);
+        Assert.Equal(5 * 0.3 + letter + 0.1, ClipLength.Read(Recording("audio/cards/b_six.ogg")), 3);
+        var letterLesson = Open(SceneNames.LetterLesson6);
+        letterLesson.Advance(6);
+        Assert.Contains(letterLesson.Audio.Plays, p => p.Clip.Path == Recording("audio/cards/b_six.ogg"));
+    }
+
+    [Fact]
+    public void Without_a_microphone_the_button_says_so_and_records_nothing()
+    {
+        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { VoiceRoot = VoiceRoot });
+        host.Microphone.Present = false;
+        host.Load(SceneNames.Voices);
+
+        Hold(host, 1);
+
+        Assert.Equal(VoicesScreen.NoMicrophoneText, host.Find(VoicesScreen.HintName).Require<Label>().Text);
+        Assert.False(Directory.Exists(VoiceRoot) && Directory.EnumerateFiles(VoiceRoot, "*", SearchOption.AllDirectories).Any());
+        Assert.Null(host.TryFind(VoicesScreen.KeepButtonName));
+    }
+}
