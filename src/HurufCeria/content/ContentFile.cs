@@ -8,29 +8,6 @@ namespace HurufCeria.Content;
 /// <summary>Reading the content data files and the pictures and clips they name, each failure turned into a reason.</summary>
 public static class ContentFile
 {
-    /// <summary>The parsed file at <paramref name="path"/>, or null with the reason (a <paramref name="kind"/> names the file's kind).</summary>
-    public static T? Read<T>(string path, JsonTypeInfo<T> type, string kind, out string? problem) where T : class
-    {
-        problem = null;
-        try
-        {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), type);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = $"{path}: file not found";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{path}: cannot read the {kind} ({e.Message})";
-        }
-        catch (JsonException e)
-        {
-            problem = $"{path}: not a valid {kind} ({e.Message})";
-        }
-        return null;
-    }
-
     /// <summary>
     /// The entries of the list <paramref name="listName"/> in the file at <paramref name="path"/>, each kept as raw JSON
     /// to be read on its own with <see cref="ReadEntry"/>, so one bad entry costs only itself; null with the reason
