@@ -47,12 +47,21 @@ def publish():
 
 def start_servers(folder):
     """The bench's own Xvfb and PulseAudio, so nothing of the user's is used or disturbed."""
-    read, write = os.pipe()
-    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
-                            pass_fds=(write,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    os.close(write)
-    display = ":" + os.read(read, 16).decode().strip()
-    os.close(read)
+    # A display number of its own, well above the usual ones and the tests' (100 and up).
+    for number in range(170, 200):
+        if os.path.exists(f"/tmp/.X{number}-lock"):
+            continue
+        xvfb = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
+                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        for _ in range(100):
+            if os.path.exists(f"/tmp/.X11-unix/X{number}") or xvfb.poll() is not None:
+                break
+            time.sleep(0.05)
+        if xvfb.poll() is None:
+            display = f":{number}"
+            break
+    else:
+        raise SystemExit("no free display for the bench's Xvfb")
     runtime = os.path.join(folder, "runtime")
     os.makedirs(runtime, mode=0o700)
     socket = os.path.join(folder, "native")

@@ -13,9 +13,11 @@ namespace HurufCeria.Engine.Raylib;
 /// </summary>
 internal sealed class GpuAssets : IDisposable
 {
-    // Screen sizes above this use the large font atlas so big letters stay sharp rather than upscaled.
+    // Three atlas sizes, each used for text up to about its own size on screen, so letters are never upscaled
+    // much and no atlas is far bigger than the text drawn from it. Most text fits the small one.
+    private const int SmallAtlasSize = 64;
+    private const int MediumAtlasSize = 128;
     private const float LargeTextPixels = 150;
-    private const int SmallAtlasSize = 128;
     private const int LargeAtlasSize = 320;
     private const int GlyphPadding = 4;
     private const string RegularFile = "Andika-Regular.ttf";
@@ -106,7 +108,7 @@ internal sealed class GpuAssets : IDisposable
     /// </summary>
     public Font Font(bool bold, float screenPixels, string text)
     {
-        int size = screenPixels > LargeTextPixels ? LargeAtlasSize : SmallAtlasSize;
+        int size = screenPixels > LargeTextPixels ? LargeAtlasSize : screenPixels > SmallAtlasSize ? MediumAtlasSize : SmallAtlasSize;
         if (fonts.TryGetValue((bold, size), out var have) && text.EnumerateRunes().All(r => have.Letters.Contains(r.Value) || !Drawable.Contains(r.Value)))
             return have.Font;
         if (have.Letters is null && size == SmallAtlasSize && early is not null)
@@ -176,12 +178,62 @@ internal sealed class GpuAssets : IDisposable
         {
             GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return new(null, "the font loader refused it");
-            Rectangle* recs = null;
-            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
             // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
             ImageMipmaps(&atlas);
             return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
         }
+    }
+
+    // Raylib's own atlas is sized by the glyphs' area, which for a handful of glyphs can leave no room for the last
+    // row (those glyphs then draw as nothing). This packs the same rows of one glyph height into a picture as wide
+    // as it must be and as tall as the rows it used.
+    private static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    {
+        int tallest = size;
+        for (int i = 0; i < count; i++) tallest = Math.Max(tallest, glyphs[i].Image.Height);
+        int row = tallest + 2 * GlyphPadding;
+        int width = 64, height;
+        while ((height = RowsHeight(glyphs, count, width, row)) > width) width *= 2;
+        var pixels = (byte*)MemAlloc((uint)(width * height * 2));
+        // Grey and alpha: white everywhere, the glyphs in the alpha.
+        for (int p = 0; p < width * height; p++) pixels[2 * p] = 255;
+        recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = GlyphPadding, y = GlyphPadding;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + GlyphPadding > width)
+            {
+                x = GlyphPadding;
+                y += row;
+            }
+            var source = (byte*)image.Data;
+            int bytes = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            if (source != null && image.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedGrayAlpha)
+                for (int gy = 0; gy < image.Height; gy++)
+                    for (int gx = 0; gx < image.Width; gx++)
+                        pixels[2 * ((y + gy) * width + x + gx) + 1] = source[(gy * image.Width + gx) * bytes + bytes - 1];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + 2 * GlyphPadding;
+        }
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    // The height the rows take at this width.
+    private static unsafe int RowsHeight(GlyphInfo* glyphs, int count, int width, int row)
+    {
+        int x = GlyphPadding, rows = 1;
+        for (int i = 0; i < count; i++)
+        {
+            if (x + glyphs[i].Image.Width + GlyphPadding > width)
+            {
+                x = GlyphPadding;
+                rows++;
+            }
+            x += glyphs[i].Image.Width + 2 * GlyphPadding;
+        }
+        return rows * row + GlyphPadding;
     }
 
     /// <summary>A font's glyphs and atlas picture, made off the window thread and uploaded on it.</summary>
