@@ -32,12 +32,12 @@ public sealed class PulseMicrophone(string? server = null) : IMicrophone
     private IntPtr Open(out string? problem)
     {
         problem = null;
-        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.Float32Le, Rate = Rate, Channels = 1 };
+        var format = new PulseSimple.SampleSpec { Format = PulseSimple.Float32Le, Rate = Rate, Channels = 1 };
         // Small fragments keep the level meter close to the voice.
         var attr = new PulseSimple.BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = Capture.ChunkFrames * 4 };
         try
         {
-            var stream = PulseSimple.New(server, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref spec, IntPtr.Zero, ref attr, out int error);
+            var stream = PulseSimple.New(server, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref format, IntPtr.Zero, ref attr, out int error);
             if (stream == IntPtr.Zero) problem = $"no microphone ({PulseSimple.Describe(error)})";
             return stream;
         }

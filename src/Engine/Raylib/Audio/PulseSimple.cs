@@ -25,7 +25,7 @@ internal static class PulseSimple
 
     [DllImport(Library, EntryPoint = "pa_simple_new")]
     public static extern IntPtr New(string? server, string name, int direction, string? device, string streamName,
-        ref SampleSpec spec, IntPtr channelMap, ref BufferAttr attr, out int error);
+        ref SampleSpec format, IntPtr channelMap, ref BufferAttr attr, out int error);
 
     [DllImport(Library, EntryPoint = "pa_simple_read")]
     public static extern int Read(IntPtr stream, [Out] float[] data, UIntPtr bytes, out int error);
