@@ -112,6 +112,17 @@ public sealed class Game
         return true;
     }
 
+    /// <summary>
+    /// Builds the scene asked for now instead of at the next frame, so a host can get ready what it will show while
+    /// it is still starting; its behaviours start at the next frame as usual.
+    /// </summary>
+    public void BuildPendingScene()
+    {
+        if (pendingScene is not { } next) return;
+        pendingScene = null;
+        SwitchScene(next);
+    }
+
     private void SwitchScene(SceneDefinition scene)
     {
         foreach (var root in roots.ToArray())
@@ -271,11 +282,7 @@ public sealed class Game
     public void Frame(GameTime time)
     {
         Time = time;
-        if (pendingScene is { } next)
-        {
-            pendingScene = null;
-            SwitchScene(next);
-        }
+        BuildPendingScene();
         RunStarts();
         pointer.Dispatch(Input);
         foreach (var b in LiveBehaviours())

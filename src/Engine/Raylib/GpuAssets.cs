@@ -30,6 +30,10 @@ internal sealed class GpuAssets : IDisposable
 
     // Drawn below this share of its own size, a picture needs its smaller copies to stay smooth.
     private const float ShrunkBelow = 0.67f;
+    // No reduced copy is smaller than this, so a picture growing in from nothing is not made again at every size.
+    private const float SmallestKept = 256;
+    // Drawn this much larger than its reduced copy, a picture is made again larger.
+    private const float GrowPast = 1.05f;
 
     private readonly Dictionary<string, Picture?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
@@ -52,55 +56,94 @@ internal sealed class GpuAssets : IDisposable
         if (textures.TryGetValue(path, out var known))
         {
             if (known is not { } had) return null;
-            if (had.Mipmapped || !Shrunk(had.Texture.Width, had.Texture.Height, screenPixels)) return had.Texture;
-            // First drawn near its own size and now much smaller: it needs its smaller copies after all.
+            bool tooSmall = had.Reduced && screenPixels > GrowPast * Math.Max(had.Texture.Width, had.Texture.Height);
+            bool needsMipmaps = !had.Mipmapped && Shrunk(had.Texture.Width, had.Texture.Height, screenPixels);
+            if (!tooSmall && !needsMipmaps) return had.Texture;
+            // Drawn larger than the copy made for it, or much smaller than it: it is made again from the file.
             Rlgl.DrawRenderBatchActive();
             UnloadTexture(had.Texture);
+            float upTo = Math.Max(screenPixels, had.DrawnUpTo);
+            return Upload(Decode(path, upTo, Math.Min(screenPixels, had.DrawnUpTo)))?.Texture;
         }
-        return Upload(path, Decode(path, screenPixels))?.Texture;
+        return Upload(Decode(path, screenPixels, screenPixels))?.Texture;
     }
 
     /// <summary>Decodes at once, on several threads, the pictures in <paramref name="wanted"/> not loaded yet.</summary>
     public void Prefetch(List<(string Path, float ScreenPixels)> wanted)
     {
         wanted.RemoveAll(w => textures.ContainsKey(w.Path));
-        if (wanted.Count < 2) return;
-        var first = wanted.DistinctBy(w => w.Path).ToArray();
-        var images = new Image?[first.Length];
-        Parallel.For(0, first.Length, i => images[i] = Decode(first[i].Path, first[i].ScreenPixels));
-        for (int i = 0; i < first.Length; i++) Upload(first[i].Path, images[i]);
+        if (wanted.Count >= 2) Adopt(DecodeAll(wanted));
     }
 
-    // CPU only, so any thread may decode.
-    private static unsafe Image? Decode(string path, float screenPixels)
+    /// <summary>Decodes the pictures in <paramref name="wanted"/> on several threads; needs no window.</summary>
+    public static Decoded[] DecodeAll(IEnumerable<(string Path, float ScreenPixels)> wanted)
+    {
+        // A picture shown at several sizes is made for the largest.
+        var first = wanted.GroupBy(w => w.Path).Select(g => (Path: g.Key, ScreenPixels: g.Max(w => w.ScreenPixels))).ToArray();
+        var decoded = new Decoded[first.Length];
+        Parallel.For(0, first.Length, i => decoded[i] = Decode(first[i].Path, first[i].ScreenPixels, first[i].ScreenPixels));
+        return decoded;
+    }
+
+    /// <summary>Uploads pictures decoded elsewhere, unless loaded since (window thread only).</summary>
+    public void Adopt(Decoded[] decoded)
+    {
+        foreach (var d in decoded)
+        {
+            if (textures.ContainsKey(d.Path))
+            {
+                if (d.Image is { } image) UnloadImage(image);
+                continue;
+            }
+            Upload(d);
+        }
+    }
+
+    // CPU only, so any thread may decode. A picture drawn well below its file's size is kept at half size (or less):
+    // the texture costs a quarter of the memory and samples far fewer texels, with nothing lost on screen. It is kept
+    // large enough for the largest size it is drawn at, and gets its smaller copies when drawn well below it.
+    private static unsafe Decoded Decode(string path, float largest, float smallest)
     {
         var image = LoadImage(path);
-        if (image.Data == null) return null;
-        if (Shrunk(image.Width, image.Height, screenPixels)) ImageMipmaps(&image);
-        return image;
+        if (image.Data == null) return new Decoded(path, null, false, largest);
+        int w = image.Width, h = image.Height;
+        float keep = Math.Max(largest, SmallestKept);
+        while (Math.Max(w, h) / 2 >= keep && Math.Min(w, h) >= 2)
+        {
+            w /= 2;
+            h /= 2;
+        }
+        bool reduced = w < image.Width;
+        if (reduced) ImageResize(&image, w, h);
+        if (Shrunk(image.Width, image.Height, smallest)) ImageMipmaps(&image);
+        return new Decoded(path, image, reduced, largest);
     }
 
-    private Picture? Upload(string path, Image? decoded)
+    private Picture? Upload(Decoded decoded)
     {
         Picture? picture = null;
-        if (decoded is { } image)
+        if (decoded.Image is { } image)
         {
             var tex = LoadTextureFromImage(image);
             UnloadImage(image);
             if (tex.Id != 0)
             {
                 SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                picture = new Picture(tex, tex.Mipmaps > 1);
+                picture = new Picture(tex, tex.Mipmaps > 1, decoded.Reduced, decoded.DrawnUpTo);
             }
         }
-        if (picture is null) log.Warn($"cannot load picture {path}; drawing nothing in its place");
-        textures[path] = picture;
+        if (picture is null) log.Warn($"cannot load picture {decoded.Path}; drawing nothing in its place");
+        textures[decoded.Path] = picture;
         return picture;
     }
 
+    /// <summary>A picture decoded (null when it could not be) at the size it is drawn up to, not uploaded yet.</summary>
+    internal readonly record struct Decoded(string Path, Image? Image, bool Reduced, float DrawnUpTo);
+
     private static bool Shrunk(int width, int height, float screenPixels) => screenPixels < ShrunkBelow * Math.Max(width, height);
 
-    private readonly record struct Picture(Texture2D Texture, bool Mipmapped);
+    // Reduced: smaller than its file. DrawnUpTo: the largest it was drawn when made, so a remake never shrinks it.
+    private readonly record struct Picture(Texture2D Texture, bool Mipmapped, bool Reduced, float DrawnUpTo);
 
     /// <summary>
     /// The reading font for <paramref name="text"/> drawn <paramref name="screenPixels"/> tall on screen; the built-in

@@ -54,6 +54,8 @@ public sealed class RaylibHost : IDisposable
         var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
         var disc = SmoothShapes.PrepareInBackground();
         var sound = RaylibAudioDevice.BeginOpen();
+        // The game and its first screen are built, and that screen's pictures decoded, while the window comes up.
+        var starting = Task.Run(() => StartGame(settings, log, sound));
         InitWindow(settings.Width, settings.Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
@@ -65,13 +67,26 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
         shapes = new SmoothShapes(disc);
         renderer = new Renderer(gpu, shapes);
-        audio = RaylibAudioDevice.Open(log, sound);
+        (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
+        gpu.Adopt(pictures);
+        gpu.Preload();
+    }
+
+    // Needs no window: the sound device, the game on its first screen, and the pictures that screen shows.
+    private static (Game Game, IAudioDevice Audio, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, Task<bool> sound)
+    {
+        var audio = RaylibAudioDevice.Open(log, sound);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
             new PulseMicrophone());
-        Game = new Game(settings.Scenes, services);
-        gpu.Preload();
+        var game = new Game(settings.Scenes, services);
+        if (settings.StartScene is { } name) game.LoadScene(name);
+        else game.LoadScene(0);
+        game.BuildPendingScene();
+        var first = new DrawList();
+        first.Collect(game);
+        return (game, audio, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
     }
 
     /// <summary>The game being shown.</summary>
@@ -94,6 +109,7 @@ public sealed class RaylibHost : IDisposable
             log.Write("error: " + noDisplay);
             return 1;
         }
+        MallocArenas.Share();
         RaylibHost host;
         try
         {
@@ -108,8 +124,6 @@ public sealed class RaylibHost : IDisposable
         {
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.stopRequested = true; });
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.stopRequested = true; };
-            if (settings.StartScene is { } name) host.Game.LoadScene(name);
-            else host.Game.LoadScene(0);
             host.Pacer = new FramePacer(host.Now);
             return settings.Bench ? new HostBench(host).Run() : host.Loop();
         }
@@ -221,6 +235,7 @@ public sealed class RaylibHost : IDisposable
         if (disposed) return;
         disposed = true;
         Game.Prefs.Flush();
+        renderer.Dispose();
         gpu.Dispose();
         shapes.Dispose();
         // The sound device may hold native streams that must close before the window.

@@ -10,7 +10,7 @@ using Image = HurufCeria.Engine.UI.Image;
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>Draws a <see cref="DrawList"/> with Raylib: each item in its object's local units, through its screen matrix.</summary>
-internal sealed class Renderer
+internal sealed class Renderer : IDisposable
 {
     /// <summary>Colour of the bars around the letterboxed view.</summary>
     public static readonly Color32 BarColor = new(250, 238, 222);
@@ -23,6 +23,10 @@ internal sealed class Renderer
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
+    private readonly BakedItems baked = new();
+    // What each item of the frame being drawn shows instead of itself, if anything.
+    private readonly List<BakedItems.Baked?> bakes = new();
+    private bool premultiplied;
     private readonly List<(string Path, float ScreenPixels)> pictures = new();
 
     /// <summary>A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>.</summary>
@@ -35,20 +39,34 @@ internal sealed class Renderer
     /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, ScreenMapping map)
     {
-        Prefetch(list, map);
+        Prepare(list, map);
         var (vx, vy, vw, vh) = map.Viewport;
-        // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare.
+        // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare, and
+        // let the clear itself paint a plain background that covers the whole window.
         bool covered = list.Items.Count > 0 && CoversView(list.Items[0], map);
         bool bars = vx >= 1 || vy >= 1 || vw < GetScreenWidth() - 1 || vh < GetScreenHeight() - 1;
-        if (bars || !covered) ClearBackground(BarColor.ToRaylib());
+        int first = 0;
+        if (covered && !bars)
+        {
+            ClearBackground(((Image)list.Items[0].Component).Color.ToRaylib());
+            first = 1;
+        }
+        else if (bars || !covered) ClearBackground(BarColor.ToRaylib());
         BeginScissorMode((int)vx, (int)vy, (int)vw, (int)vh);
         if (!covered) DrawRectangleRec(new Rectangle(vx, vy, vw, vh), ViewColor.ToRaylib());
         // Mirrored objects (negative scale) must not vanish to face culling.
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in list.Items)
+        for (int i = first; i < list.Items.Count; i++)
         {
+            var item = list.Items[i];
             if (item.Layer == DrawLayer.OnTop) continue;
             var m = FlipY * item.World * map.WorldToScreen;
+            Premultiplied(bakes[i] is not null);
+            if (bakes[i] is { } picture)
+            {
+                picture.Draw(m);
+                continue;
+            }
             Rlgl.PushMatrix();
             RaylibConvert.MultiplyTransform(m);
             float screenScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
@@ -69,16 +87,85 @@ internal sealed class Renderer
             }
             Rlgl.PopMatrix();
         }
+        Premultiplied(false);
         foreach (var shape in list.Shapes) DrawShape(shape, map);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();
     }
 
+    // Baked pictures hold premultiplied colour; everything else is drawn with plain alpha blending.
+    private void Premultiplied(bool on)
+    {
+        if (on == premultiplied) return;
+        premultiplied = on;
+        if (on) BeginBlendMode(BlendMode.AlphaPremultiply);
+        else EndBlendMode();
+    }
+
+    // Before anything of the frame is drawn: the pictures a new screen shows are decoded, and the panels and
+    // labels that held still since the last frame are baked (a render target switch mid-frame would cost more).
+    private void Prepare(DrawList list, ScreenMapping map)
+    {
+        Prefetch(list, map);
+        baked.BeginFrame();
+        bakes.Clear();
+        foreach (var item in list.Items)
+        {
+            var m = FlipY * item.World * map.WorldToScreen;
+            bakes.Add(item.Layer == DrawLayer.OnTop ? null : Bake(item, m));
+        }
+    }
+
+    private BakedItems.Baked? Bake(DrawItem item, Matrix3x2 m)
+    {
+        // Only a uniform scale (any rotation) keeps a baked picture true to what it replaces.
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (sx < 1e-3f || MathF.Abs(sx - sy) > 1e-3f * sx) return null;
+        var size = item.Owner.Size;
+        int step = (int)MathF.Round(sx * 1024);
+        switch (item.Component)
+        {
+            case Image { Sprite: null } im when size.X > 0 && size.Y > 0:
+            {
+                float radius = MathF.Min(im.CornerRadius, MathF.Min(size.X, size.Y) / 2);
+                // A plain rectangle is one quad already.
+                if (!im.Shadow && im.Outline.A == 0 && radius * sx < 0.5f) return null;
+                var key = new BakeKey(null, size, radius, 0, im.Color, im.Outline, im.Shadow ? 1 : 0, item.Opacity, step);
+                if (baked.Get(key) is { } have) return have;
+                if (!baked.HeldStill(key)) return null;
+                var rect = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
+                float depth = ShadowDepth(size);
+                var bounds = im.Shadow ? new Rectangle(rect.X - depth / 2, rect.Y, rect.Width + depth, rect.Height + 1.1f * depth) : rect;
+                float opacity = item.Opacity;
+                return baked.Bake(key, bounds, sx, s => DrawImage(im, size, opacity, s));
+            }
+            case Label { Text.Length: > 0, FontSize: > 0 } l:
+            {
+                int flags = (l.Bold ? 1 : 0) | (l.ShrinkToFit ? 2 : 0) | ((int)l.Align << 2);
+                var key = new BakeKey(l.Text, size, l.FontSize, l.MinShrink, l.Color, l.Outline, flags, item.Opacity, step);
+                if (baked.Get(key) is { } have) return have;
+                if (!baked.HeldStill(key)) return null;
+                var layout = Layout(l, size, sx);
+                float opacity = item.Opacity;
+                return baked.Bake(key, layout.Bounds, sx, _ => DrawLines(l, layout, opacity));
+            }
+            default:
+                return null;
+        }
+    }
+
     // A new screen's pictures are decoded together rather than one by one as the frame reaches them.
     private void Prefetch(DrawList list, ScreenMapping map)
     {
         pictures.Clear();
+        pictures.AddRange(Pictures(list, map));
+        assets.Prefetch(pictures);
+    }
+
+    /// <summary>The pictures <paramref name="list"/> draws, each with its size across on screen.</summary>
+    public static IEnumerable<(string Path, float ScreenPixels)> Pictures(DrawList list, ScreenMapping map)
+    {
         foreach (var item in list.Items)
         {
             var (sprite, size) = item.Component switch
@@ -89,9 +176,8 @@ internal sealed class Renderer
             };
             if (sprite is null) continue;
             float screenScale = MathF.Sqrt(MathF.Abs((item.World * map.WorldToScreen).GetDeterminant()));
-            pictures.Add((sprite.Path, MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * screenScale));
+            yield return (sprite.Path, MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * screenScale);
         }
-        assets.Prefetch(pictures);
     }
 
     // An opaque plain panel over the whole view, drawn first, leaves nothing of the view colour to see.
@@ -136,7 +222,7 @@ internal sealed class Renderer
         if (im.Shadow)
         {
             // A few widening, faint layers below the panel read as a soft shadow.
-            float depth = MathF.Max(6, MathF.Min(size.X, size.Y) * 0.04f);
+            float depth = ShadowDepth(size);
             var shade = new Color32(40, 30, 60, 28).Faded(im.Color.A / 255f).ToRaylib(opacity);
             for (int i = 3; i >= 1; i--)
             {
@@ -158,9 +244,18 @@ internal sealed class Renderer
         shapes.Panel(rect, radius, im.Color.ToRaylib(opacity), screenScale);
     }
 
+    // How far a panel's shadow reaches below it.
+    private static float ShadowDepth(Vector2 size) => MathF.Max(6, MathF.Min(size.X, size.Y) * 0.04f);
+
     private void DrawLabel(Label l, Vector2 size, float opacity, float screenScale)
     {
         if (string.IsNullOrEmpty(l.Text) || l.FontSize <= 0) return;
+        DrawLines(l, Layout(l, size, screenScale), opacity);
+    }
+
+    // Where a label's lines go, in its local units, at its size on screen.
+    private TextLayout Layout(Label l, Vector2 size, float screenScale)
+    {
         var lines = l.Text.Split('\n');
         float fontSize = l.FontSize;
         var font = assets.Font(l.Bold, fontSize * screenScale, l.Text);
@@ -176,9 +271,11 @@ internal sealed class Renderer
         }
         float lineHeight = fontSize * 1.15f;
         float top = -lines.Length * lineHeight / 2;
-        float outline = MathF.Max(1.5f / MathF.Max(screenScale, 1e-3f), fontSize * 0.06f);
-        var fill = l.Color.ToRaylib(opacity);
-        var edge = l.Outline.ToRaylib(opacity);
+        float outline = l.Outline.A > 0 ? MathF.Max(1.5f / MathF.Max(screenScale, 1e-3f), fontSize * 0.06f) : 0;
+        var at = new Vector2[lines.Length];
+        // Glyphs may reach past their advance and line box; the margin keeps a baked label's edges whole.
+        float margin = outline + fontSize * 0.25f;
+        float left = float.MaxValue, right = float.MinValue;
         for (int i = 0; i < lines.Length; i++)
         {
             float width = MeasureTextEx(font, lines[i], fontSize, 0).X;
@@ -188,16 +285,34 @@ internal sealed class Renderer
                 TextAlign.Right => size.X / 2 - width,
                 _ => -width / 2,
             };
-            var at = new Vector2(x, top + i * lineHeight + (lineHeight - fontSize) / 2);
-            if (l.Outline.A > 0)
+            at[i] = new Vector2(x, top + i * lineHeight + (lineHeight - fontSize) / 2);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+        }
+        var bounds = new Rectangle(left - margin, top - margin, right - left + 2 * margin, lines.Length * lineHeight + 2 * margin);
+        return new TextLayout(font, fontSize, lines, at, outline, bounds);
+    }
+
+    private static void DrawLines(Label l, TextLayout layout, float opacity)
+    {
+        var fill = l.Color.ToRaylib(opacity);
+        var edge = l.Outline.ToRaylib(opacity);
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            if (layout.Outline > 0)
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4;
-                    DrawTextEx(font, lines[i], at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, fontSize, 0, edge);
+                    DrawTextEx(layout.Font, layout.Lines[i], layout.At[i] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * layout.Outline, layout.FontSize, 0, edge);
                 }
-            DrawTextEx(font, lines[i], at, fontSize, 0, fill);
+            DrawTextEx(layout.Font, layout.Lines[i], layout.At[i], layout.FontSize, 0, fill);
         }
     }
+
+    private readonly record struct TextLayout(Font Font, float FontSize, string[] Lines, Vector2[] At, float Outline, Rectangle Bounds);
+
+    /// <summary>Frees the baked pictures; call before the window closes.</summary>
+    public void Dispose() => baked.Dispose();
 
     // The longest start of the line that fits with "…" after it, found by halving.
     private static string CutToWidth(Font font, string line, float fontSize, float width)
