@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.UI;
@@ -23,9 +24,12 @@ internal sealed class Renderer : IDisposable
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
-    private readonly BakedItems baked = new();
-    // What each item of the frame being drawn shows instead of itself, if anything.
-    private readonly List<BakedItems.Baked?> bakes = new();
+    private readonly StillRuns stillRuns = new();
+    // For each item of the frame being drawn: how it looks, whether it looks as before, and the run of still items
+    // it starts (drawn as one picture), if any.
+    private readonly List<(Component, ItemLook)> looks = new();
+    private readonly List<bool> held = new();
+    private readonly List<StillRuns.Run?> runs = new();
     private bool premultiplied;
     private readonly List<(string Path, float ScreenPixels)> pictures = new();
 
@@ -39,19 +43,15 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, ScreenMapping map)
     {
-        Prepare(list, map);
         var (vx, vy, vw, vh) = map.Viewport;
         // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare, and
         // let the clear itself paint a plain background that covers the whole window.
         bool covered = list.Items.Count > 0 && CoversView(list.Items[0], map);
         bool bars = vx >= 1 || vy >= 1 || vw < GetScreenWidth() - 1 || vh < GetScreenHeight() - 1;
-        int first = 0;
-        if (covered && !bars)
-        {
-            ClearBackground(((Image)list.Items[0].Component).Color.ToRaylib());
-            first = 1;
-        }
-        else if (bars || !covered) ClearBackground(BarColor.ToRaylib());
+        int first = covered && !bars ? 1 : 0;
+        Prepare(list, map, first);
+        if (first == 1) ClearBackground(((Image)list.Items[0].Component).Color.ToRaylib());
+        else ClearBackground(BarColor.ToRaylib());
         BeginScissorMode((int)vx, (int)vy, (int)vw, (int)vh);
         if (!covered) DrawRectangleRec(new Rectangle(vx, vy, vw, vh), ViewColor.ToRaylib());
         // Mirrored objects (negative scale) must not vanish to face culling.
@@ -60,38 +60,44 @@ internal sealed class Renderer : IDisposable
         {
             var item = list.Items[i];
             if (item.Layer == DrawLayer.OnTop) continue;
-            var m = FlipY * item.World * map.WorldToScreen;
-            Premultiplied(bakes[i] is not null);
-            if (bakes[i] is { } picture)
+            Premultiplied(runs[i] is not null);
+            if (runs[i] is { } run)
             {
-                picture.Draw(m);
+                run.Draw();
+                i += run.Count - 1;
                 continue;
             }
-            Rlgl.PushMatrix();
-            RaylibConvert.MultiplyTransform(m);
-            float screenScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
-            switch (item.Component)
-            {
-                case SpriteRenderer s:
-                    DrawSprite(s.Sprite, s.Size, s.Color, item.Opacity, preserveAspect: false, screenScale);
-                    break;
-                case Image im:
-                    DrawImage(im, item.Owner.Size, item.Opacity, screenScale);
-                    break;
-                case Label l:
-                    DrawLabel(l, item.Owner.Size, item.Opacity, screenScale);
-                    break;
-                case Slider sl:
-                    DrawSlider(sl, item.Owner.Size, item.Opacity, screenScale);
-                    break;
-            }
-            Rlgl.PopMatrix();
+            DrawOne(item, FlipY * item.World * map.WorldToScreen);
         }
         Premultiplied(false);
         foreach (var shape in list.Shapes) DrawShape(shape, map);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();
+    }
+
+    // One item through its local-to-screen matrix.
+    private void DrawOne(DrawItem item, Matrix3x2 m)
+    {
+        Rlgl.PushMatrix();
+        RaylibConvert.MultiplyTransform(m);
+        float screenScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        switch (item.Component)
+        {
+            case SpriteRenderer s:
+                DrawSprite(s.Sprite, s.Size, s.Color, item.Opacity, preserveAspect: false, screenScale);
+                break;
+            case Image im:
+                DrawImage(im, item.Owner.Size, item.Opacity, screenScale);
+                break;
+            case Label l:
+                DrawLabel(l, item.Owner.Size, item.Opacity, screenScale);
+                break;
+            case Slider sl:
+                DrawSlider(sl, item.Owner.Size, item.Opacity, screenScale);
+                break;
+        }
+        Rlgl.PopMatrix();
     }
 
     // Baked pictures hold premultiplied colour; everything else is drawn with plain alpha blending.
@@ -103,56 +109,114 @@ internal sealed class Renderer : IDisposable
         else EndBlendMode();
     }
 
-    // Before anything of the frame is drawn: the pictures a new screen shows are decoded, and the panels and
-    // labels that held still since the last frame are baked (a render target switch mid-frame would cost more).
-    private void Prepare(DrawList list, ScreenMapping map)
+    // Before anything of the frame is drawn (a render target switch mid-frame would cost more): the pictures a new
+    // screen shows are decoded, and runs of items that held still are baked together.
+    private void Prepare(DrawList list, ScreenMapping map, int first)
     {
         Prefetch(list, map);
-        baked.BeginFrame();
-        bakes.Clear();
-        foreach (var item in list.Items)
+        stillRuns.BeginFrame(GetScreenWidth(), GetScreenHeight());
+        runs.Clear();
+        looks.Clear();
+        int count = list.Items.Count;
+        for (int i = 0; i < count; i++)
         {
-            var m = FlipY * item.World * map.WorldToScreen;
-            bakes.Add(item.Layer == DrawLayer.OnTop ? null : Bake(item, m));
+            var item = list.Items[i];
+            var look = Look(item, FlipY * item.World * map.WorldToScreen);
+            looks.Add((item.Component, look));
+            bool isStill = stillRuns.Still(item.Component, look) && i >= first && item.Layer != DrawLayer.OnTop;
+            runs.Add(null);
+            held.Add(isStill);
         }
+        int start = -1;
+        for (int i = first; i <= count; i++)
+        {
+            if (i < count && held[i])
+            {
+                if (start < 0) start = i;
+                continue;
+            }
+            if (start >= 0 && i - start >= 2)
+            {
+                int from = start, to = i;
+                runs[from] = stillRuns.Get(CollectionsMarshal.AsSpan(looks).Slice(from, to - from),
+                    () => Area(list, map, from, to), () => DrawRange(list, map, from, to));
+            }
+            start = -1;
+        }
+        held.Clear();
     }
 
-    private BakedItems.Baked? Bake(DrawItem item, Matrix3x2 m)
+    private void DrawRange(DrawList list, ScreenMapping map, int from, int to)
     {
-        // Only a uniform scale (any rotation) keeps a baked picture true to what it replaces.
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        if (sx < 1e-3f || MathF.Abs(sx - sy) > 1e-3f * sx) return null;
+        for (int i = from; i < to; i++) DrawOne(list.Items[i], FlipY * list.Items[i].World * map.WorldToScreen);
+    }
+
+    // The whole pixels on screen that items from..to-1 may touch, within the view.
+    private Rectangle Area(DrawList list, ScreenMapping map, int from, int to)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = from; i < to; i++)
+        {
+            var item = list.Items[i];
+            var m = FlipY * item.World * map.WorldToScreen;
+            if (LocalBounds(item, MathF.Sqrt(MathF.Abs(m.GetDeterminant()))) is not { } r) continue;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)])
+            {
+                var p = Vector2.Transform(corner, m);
+                (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+            }
+        }
+        var (vx, vy, vw, vh) = map.Viewport;
+        // A pixel more on each side for smoothed and filtered edges.
+        x0 = MathF.Floor(MathF.Max(x0 - 1, vx));
+        y0 = MathF.Floor(MathF.Max(y0 - 1, vy));
+        x1 = MathF.Ceiling(MathF.Min(x1 + 1, vx + vw));
+        y1 = MathF.Ceiling(MathF.Min(y1 + 1, vy + vh));
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    // What an item may cover, in its local units, or null when it draws nothing.
+    private Rectangle? LocalBounds(DrawItem item, float screenScale)
+    {
         var size = item.Owner.Size;
-        int step = (int)MathF.Round(sx * 1024);
         switch (item.Component)
         {
-            case Image { Sprite: null } im when size.X > 0 && size.Y > 0:
-            {
-                float radius = MathF.Min(im.CornerRadius, MathF.Min(size.X, size.Y) / 2);
-                // A plain rectangle is one quad already.
-                if (!im.Shadow && im.Outline.A == 0 && radius * sx < 0.5f) return null;
-                var key = new BakeKey(null, size, radius, 0, im.Color, im.Outline, im.Shadow ? 1 : 0, item.Opacity, step);
-                if (baked.Get(key) is { } have) return have;
-                if (!baked.HeldStill(key)) return null;
+            case SpriteRenderer s:
+                return new Rectangle(-MathF.Abs(s.Size.X) / 2, -MathF.Abs(s.Size.Y) / 2, MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y));
+            case Image im:
                 var rect = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
-                float depth = ShadowDepth(size);
-                var bounds = im.Shadow ? new Rectangle(rect.X - depth / 2, rect.Y, rect.Width + depth, rect.Height + 1.1f * depth) : rect;
-                float opacity = item.Opacity;
-                return baked.Bake(key, bounds, sx, s => DrawImage(im, size, opacity, s));
-            }
+                return im.Sprite is null && im.Shadow ? ShadowBounds(rect, size) : rect;
             case Label { Text.Length: > 0, FontSize: > 0 } l:
-            {
-                int flags = (l.Bold ? 1 : 0) | (l.ShrinkToFit ? 2 : 0) | ((int)l.Align << 2);
-                var key = new BakeKey(l.Text, size, l.FontSize, l.MinShrink, l.Color, l.Outline, flags, item.Opacity, step);
-                if (baked.Get(key) is { } have) return have;
-                if (!baked.HeldStill(key)) return null;
-                var layout = Layout(l, size, sx);
-                float opacity = item.Opacity;
-                return baked.Bake(key, layout.Bounds, sx, _ => DrawLines(l, layout, opacity));
-            }
+                return Layout(l, size, screenScale).Bounds;
+            case Slider sl:
+                float r = Slider.HandleRadius(size) * 1.1f;
+                return new Rectangle(-size.X / 2 - r, -MathF.Max(size.Y / 2, r), size.X + 2 * r, 2 * MathF.Max(size.Y / 2, r));
             default:
                 return null;
         }
+    }
+
+    // A panel and the shadow below it.
+    private static Rectangle ShadowBounds(Rectangle rect, Vector2 size)
+    {
+        float depth = ShadowDepth(size);
+        return new Rectangle(rect.X - depth / 2, rect.Y, rect.Width + depth, rect.Height + 1.1f * depth);
+    }
+
+    // Everything about an item that shows; anything unknown never counts as still.
+    private static ItemLook Look(DrawItem item, Matrix3x2 m)
+    {
+        var size = item.Owner.Size;
+        return item.Component switch
+        {
+            SpriteRenderer s => new ItemLook(m, item.Opacity, size, s.Sprite, null, s.Color, default, s.Size.X, s.Size.Y, 0),
+            Image im => new ItemLook(m, item.Opacity, size, im.Sprite, null, im.Color, im.Outline, im.CornerRadius, 0,
+                (im.PreserveAspect ? 1 : 0) | (im.Shadow ? 2 : 0)),
+            Label l => new ItemLook(m, item.Opacity, size, null, l.Text, l.Color, l.Outline, l.FontSize, l.MinShrink,
+                (l.Bold ? 1 : 0) | (l.ShrinkToFit ? 2 : 0) | ((int)l.Align << 2)),
+            Slider sl => new ItemLook(m, item.Opacity, size, null, null, sl.TrackColor, sl.FillColor, sl.Fraction, 0, 0),
+            _ => new ItemLook(m, item.Opacity, size, new object(), null, default, default, 0, 0, 0),
+        };
     }
 
     // A new screen's pictures are decoded together rather than one by one as the frame reaches them.
@@ -312,7 +376,7 @@ internal sealed class Renderer : IDisposable
     private readonly record struct TextLayout(Font Font, float FontSize, string[] Lines, Vector2[] At, float Outline, Rectangle Bounds);
 
     /// <summary>Frees the baked pictures; call before the window closes.</summary>
-    public void Dispose() => baked.Dispose();
+    public void Dispose() => stillRuns.Dispose();
 
     // The longest start of the line that fits with "…" after it, found by halving.
     private static string CutToWidth(Font font, string line, float fontSize, float width)

@@ -1,0 +1,137 @@
+using System.Numerics;
+using HurufCeria.Engine.Core;
+using Raylib_cs;
+
+namespace HurufCeria.Engine.Raylib;
+
+/// <summary>
+/// Runs of items that look exactly as they did in the frame before, drawn together once into a picture and then shown
+/// as that one picture for as long as the run holds still. A still screen is then a single picture over the clear,
+/// however much it shows; a moving item splits the runs around it and only it is drawn piece by piece. A run is baked
+/// once it has held still for two frames, so a screen in motion never bakes a run every frame.
+/// </summary>
+internal sealed class StillRuns : IDisposable
+{
+    // Runs are as large as what they cover on screen; together they may hold this many windows' worth of pixels.
+    private const int WindowsKept = 2;
+    // A run not shown in this many drawn frames has most likely changed for good (a pressed button coming back
+    // within it finds its old run again).
+    private const int KeepFrames = 30;
+    // Frames a run must hold still before it is baked, so a screen settling piece by piece is not baked at every step.
+    private const int StillFrames = 3;
+
+    private Dictionary<Component, ItemLook> lookedBefore = new();
+    private Dictionary<Component, ItemLook> looked = new();
+    // Runs not baked yet, with the number of frames each has held still.
+    private List<((Component, ItemLook)[] Items, int Frames)> candidatesBefore = new();
+    private List<((Component, ItemLook)[] Items, int Frames)> candidates = new();
+    private readonly List<Run> runs = new();
+    private long frame;
+    private long bytes;
+    private long budget;
+
+    /// <summary>Starts a drawn frame in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        frame++;
+        budget = WindowsKept * 4L * width * height;
+        (lookedBefore, looked) = (looked, lookedBefore);
+        looked.Clear();
+        (candidatesBefore, candidates) = (candidates, candidatesBefore);
+        candidates.Clear();
+        foreach (var run in runs.ToArray())
+            if (frame - run.LastUsed > KeepFrames) Free(run);
+    }
+
+    /// <summary>Notes how <paramref name="component"/> looks this frame; true when it looked the same in the frame before.</summary>
+    public bool Still(Component component, in ItemLook look)
+    {
+        looked[component] = look;
+        return lookedBefore.TryGetValue(component, out var before) && before == look;
+    }
+
+    /// <summary>
+    /// The picture of the still <paramref name="items"/>: the one baked before, or one baked now by
+    /// <paramref name="draw"/> (drawing them in screen pixels into <paramref name="area"/>) when the same run was still in
+    /// the frames before too; null otherwise, and the caller draws them one by one. Call before the frame's own drawing.
+    /// </summary>
+    public Run? Get(ReadOnlySpan<(Component, ItemLook)> items, Func<Rectangle> area, Action draw)
+    {
+        foreach (var run in runs)
+            if (run.Holds(items))
+            {
+                run.LastUsed = frame;
+                return run;
+            }
+        int held = 1;
+        foreach (var c in candidatesBefore)
+            if (c.Items.AsSpan().SequenceEqual(items)) held = c.Frames + 1;
+        var copy = items.ToArray();
+        if (held < StillFrames)
+        {
+            candidates.Add((copy, held));
+            return null;
+        }
+        var at = area();
+        int w = (int)at.Width, h = (int)at.Height;
+        long size = 4L * w * h;
+        if (w <= 0 || h <= 0 || !MakeRoom(size) || BakeTarget.Create(w, h) is not { } rt) return null;
+        BakeTarget.Begin(rt);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-at.X, -at.Y, 0);
+        draw();
+        Rlgl.PopMatrix();
+        BakeTarget.End(rt);
+        var made = new Run(copy, rt, at) { LastUsed = frame };
+        runs.Add(made);
+        bytes += size;
+        return made;
+    }
+
+    private bool MakeRoom(long size)
+    {
+        if (size > budget) return false;
+        while (bytes + size > budget && runs.Count > 0) Free(runs.MinBy(r => r.LastUsed)!);
+        return true;
+    }
+
+    private void Free(Run run)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadRenderTexture(run.Target);
+        bytes -= BakeTarget.Bytes(run.Target);
+        runs.Remove(run);
+    }
+
+    /// <summary>Frees every run's picture; call before the window closes.</summary>
+    public void Dispose()
+    {
+        foreach (var run in runs) Raylib_cs.Raylib.UnloadRenderTexture(run.Target);
+        runs.Clear();
+        bytes = 0;
+    }
+
+    /// <summary>A baked run: what it holds, its picture and where on screen the picture goes.</summary>
+    public sealed class Run((Component, ItemLook)[] items, RenderTexture2D target, Rectangle area)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        /// <summary>The number of items the run stands for.</summary>
+        public int Count => items.Length;
+
+        public long LastUsed { get; set; }
+
+        /// <summary>True when the run holds exactly <paramref name="these"/>, in order.</summary>
+        public bool Holds(ReadOnlySpan<(Component, ItemLook)> these) => items.AsSpan().SequenceEqual(these);
+
+        /// <summary>Draws the picture where its items were; the caller has premultiplied blending on.</summary>
+        public void Draw() => BakeTarget.Draw(Target, area);
+    }
+}
+
+/// <summary>
+/// Everything about a drawn item that shows: where it is on screen, its opacity and size, and its component's look.
+/// Equal looks draw the same pixels.
+/// </summary>
+internal readonly record struct ItemLook(
+    Matrix3x2 Screen, float Opacity, Vector2 Size, object? Picture, string? Text, Color32 Color, Color32 Outline, float A, float B, int Flags);
