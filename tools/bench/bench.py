@@ -3,7 +3,9 @@
 
 Both are published as native (AOT) programs first. Each round runs, one process at a time: the game's --bench on
 each screen (with sound, and Home once more with no sound device), and the bare window with no sound, with the
-sound device open but silent, with the game's music, and drawing as many pictures, panels and texts as each screen.
+sound device open but silent, with the game's music, and drawing each screen's frame as that round's game run
+printed it ("bench: layout" lines): the same pictures, panels and texts in the same places and sizes, each in the
+plainest way raylib offers (a stretched texture, a filled rectangle, raylib's own font).
 Prints the medians of every figure side by side with their ratios (game / bare).
 
     python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe]
@@ -88,8 +90,10 @@ def start_servers(folder):
     return [xvfb, pulse], env
 
 
-def run(command, env):
-    """Runs one measured program; returns its figures and the seconds from its last line to its exit."""
+def run(command, env, keep=None):
+    """Runs one measured program; returns its figures and the seconds from its last line to its exit.
+
+    Its output is also written to the file keep, when given."""
     p = subprocess.Popen(command, env=env, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     output, done_at = [], None
     for line in p.stdout:
@@ -99,6 +103,9 @@ def run(command, env):
     p.wait()
     exited = time.monotonic()
     text = "".join(output)
+    if keep is not None:
+        with open(keep, "w") as f:
+            f.write(text)
     if p.returncode != 0 or done_at is None:
         raise SystemExit(f"{' '.join(command)} failed ({p.returncode}):\n{text}")
     figures = {name: float(m.group(1)) for name, pattern, _ in FIGURES if (m := re.search(pattern, text))}
@@ -128,10 +135,10 @@ def main():
         for round_ in range(args.rounds):
             print(f"round {round_ + 1} of {args.rounds}", file=sys.stderr)
             for screen in screens:
-                game = run([GAME, "--scene", screen, "--bench", "--seed", "1", "--data-dir", data], env)
+                layout = os.path.join(folder, f"{screen}.layout")
+                game = run([GAME, "--scene", screen, "--bench", "--seed", "1", "--data-dir", data], env, keep=layout)
                 results.setdefault(("game", screen), []).append(game)
-                load = ["--sprites", str(int(game.get("pictures", 0))), "--panels", str(int(game.get("panels", 0))),
-                        "--texts", str(int(game.get("texts", 0))), "--picture", PICTURE]
+                load = ["--layout", layout, "--picture", PICTURE]
                 results.setdefault(("bare", screen), []).append(run([BARE, *load, "--music", MUSIC], env))
             silent = dict(env, **NO_SOUND)
             results.setdefault(("game", "no sound"), []).append(
@@ -154,7 +161,7 @@ def report(results, screens, rounds):
         ratio = f"x{game / bare:.2f}" if bare > 0 else "-"
         print(f"| {label} | {bare:.2f} {unit} | {game:.2f} {unit} | {ratio} |")
 
-    print(f"\nMedians of {rounds} rounds; the bare window draws as many pictures, panels and texts as each screen.\n")
+    print(f"\nMedians of {rounds} rounds; the bare window draws each screen's pictures, panels and texts where the game does.\n")
     print("| figure | bare Raylib-cs | the game | game / bare |")
     print("| --- | --- | --- | --- |")
     for screen in screens:

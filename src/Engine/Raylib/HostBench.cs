@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Engine.Rendering;
-using HurufCeria.Engine.UI;
-using HurufCeria.Engine.World2D;
+using static Raylib_cs.Raylib;
 
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
 /// The --bench run: time from process start to the first presented frame, frame times and CPU over uncapped frames,
-/// what the frame draws, CPU used while the screen sits still (with its sounds, then with every sound stopped), and
-/// peak memory. Prints one line per figure to the debug log, then "bench: done"; tools/bench compares them with a
-/// bare window's.
+/// what the frame draws (counted, then item by item as "bench: layout" lines), CPU used while the screen sits still
+/// (with its sounds, then with every sound stopped), and peak memory. Prints one line per figure to the debug log,
+/// then "bench: done"; tools/bench draws the same layout in a bare window and compares the figures.
 /// </summary>
 internal sealed class HostBench(RaylibHost host)
 {
@@ -39,14 +38,16 @@ internal sealed class HostBench(RaylibHost host)
         process.Refresh();
         double cpuPerFrame = (process.TotalProcessorTime - frameCpu0).TotalMilliseconds / MeasuredFrames;
         Array.Sort(times);
-        var (pictures, panels, texts) = Count(host.Picture);
+        var layout = ScreenLayout.Of(host.Picture, new ScreenMapping(GetScreenWidth(), GetScreenHeight()));
+        int Count(LayoutKind kind) => layout.Count(item => item.Kind == kind);
 
         log.Write($"bench: scene {host.Game.ActiveSceneName}");
         log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
         log.Write($"bench: frame time over {MeasuredFrames} uncapped frames: mean {times.Average() * 1000:0.00} ms, "
             + $"p99 {times[(int)(MeasuredFrames * 0.99) - 1] * 1000:0.00} ms");
         log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
-        log.Write($"bench: draws {pictures} pictures, {panels} panels, {texts} texts");
+        log.Write($"bench: draws {Count(LayoutKind.Picture)} pictures, {Count(LayoutKind.Panel)} panels, {Count(LayoutKind.Text)} texts");
+        foreach (var item in layout) log.Write("bench: layout " + ScreenLayout.Line(item));
         log.Write("bench: idle " + Idle(process));
         if (host.Sound is RaylibAudioDevice sound)
         {
@@ -77,26 +78,5 @@ internal sealed class HostBench(RaylibHost host)
         return $"{cpu / wall * 100:0.00}% of a core over {wall:0.0} s "
             + $"({after.Run - before.Run} frames run, {after.Drawn - before.Drawn} drawn"
             + (loopCpu is double l ? $"; game loop thread {l / wall * 100:0.00}%, other threads {(cpu - l) / wall * 100:0.00}%)" : ")");
-    }
-
-    // What a bare window would draw to show the same frame: textured quads, plain shapes and lines of text.
-    private static (int Pictures, int Panels, int Texts) Count(DrawList list)
-    {
-        int pictures = 0, panels = list.Shapes.Count, texts = 0;
-        foreach (var item in list.Items)
-            switch (item.Component)
-            {
-                case SpriteRenderer { Sprite: not null }:
-                case Image { Sprite: not null }:
-                    pictures++;
-                    break;
-                case Image or Slider:
-                    panels++;
-                    break;
-                case Label { Text.Length: > 0 }:
-                    texts++;
-                    break;
-            }
-        return (pictures, panels, texts);
     }
 }

@@ -62,7 +62,7 @@ public static class CommandLine
           --headless           run with no window and no sound, logging to standard output
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
-          --bench              print start-up time, frame times, idle CPU and peak memory, then exit
+          --bench              print start-up time, frame times, what a frame draws, idle CPU and peak memory, then exit
           --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
                                print each problem, then exit (status 1 when there is any)

@@ -5,13 +5,29 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 // A bare Raylib-cs window measured the way the game's --bench measures itself, so the two can be set side by side:
-//   BareWindow [--sprites N] [--panels N] [--texts N] [--picture PNG] [--music FILE | --sound]
+//   BareWindow [--layout FILE --picture PNG] [--music FILE | --sound] [--idle SECONDS] [--screenshot PNG]
+// With --layout (a file of the game's --bench output) it draws the game's frame item for item the plainest way raylib offers: each panel a rectangle in
+// its colour, each picture the one PNG stretched over its rectangle, each text in raylib's own font at its size
+// (smaller where that would overflow its box).
 // Prints "bench: ..." lines with the same names as the game's.
 var options = Options.Parse(args);
 var process = Process.GetCurrentProcess();
 SetTraceLogLevel(TraceLogLevel.Warning);
 InitWindow(1280, 720, "bare");
 SetTargetFPS(0);
+var layout = options.Layout is { } layoutFile ? Layout.Read(layoutFile) : [];
+if (layout.Any(item => item.Kind == ItemKind.Picture) && options.Picture is null) throw new ArgumentException("a layout with pictures needs --picture");
+// Texts shrink to their box's width and sit centred in it, as the game's do by default; raylib's font is wider than
+// the game's, so at the game's size it would cover more than the game draws. Worked out once, not every frame.
+for (int i = 0; i < layout.Count; i++)
+{
+    var item = layout[i];
+    if (item.Kind != ItemKind.Text) continue;
+    int width = MeasureText(item.Text, item.FontSize);
+    int size = width > item.Rect.Width && item.Rect.Width > 0 ? Math.Max(1, (int)(item.FontSize * item.Rect.Width / width)) : item.FontSize;
+    var at = new Vector2(item.Rect.X + (item.Rect.Width - MeasureText(item.Text, size)) / 2, item.Rect.Y + (item.Rect.Height - size) / 2);
+    layout[i] = item with { FontSize = size, Rect = item.Rect with { X = at.X, Y = at.Y } };
+}
 Texture2D picture = default;
 if (options.Picture is { } png)
 {
@@ -26,7 +42,7 @@ if (options.Music is { } file)
     PlayMusicStream(music);
 }
 
-Draw();
+Draw(options.Screenshot);
 var startup = DateTime.Now - process.StartTime;
 
 const int Frames = 600;
@@ -38,7 +54,7 @@ for (int i = 0; i < Frames; i++)
 {
     double t0 = clock.Elapsed.TotalSeconds;
     PollInputEvents();
-    Draw();
+    Draw(null);
     times[i] = clock.Elapsed.TotalSeconds - t0;
 }
 process.Refresh();
@@ -72,43 +88,55 @@ if (options.Picture is not null) UnloadTexture(picture);
 CloseWindow();
 return 0;
 
-void Draw()
+void Draw(string? screenshot)
 {
     BeginDrawing();
     ClearBackground(new Color(143, 211, 255, 255));
-    // Spread over the window like a screen's cards, buttons and labels.
-    for (int i = 0; i < options.Panels; i++)
-        DrawRectangleRec(new Rectangle(40 + i * 97 % 1100, 40 + i * 61 % 560, 140, 110), new Color(255, 160, 30, 255));
-    for (int i = 0; i < options.Sprites; i++)
-        DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
-            new Rectangle(20 + i * 53 % 1150, 20 + i * 37 % 600, 110, 110), Vector2.Zero, 0, Color.White);
-    for (int i = 0; i < options.Texts; i++)
-        DrawText("Huruf Ceria", 30 + i * 71 % 1100, 30 + i * 43 % 640, 30, new Color(30, 45, 80, 255));
+    for (int i = 0; i < layout.Count; i++)
+    {
+        var item = layout[i];
+        switch (item.Kind)
+        {
+            case ItemKind.Panel:
+                DrawRectangleRec(item.Rect, item.Color);
+                break;
+            case ItemKind.Picture:
+                DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), item.Rect, Vector2.Zero, 0, item.Color);
+                break;
+            default:
+                DrawText(item.Text, (int)item.Rect.X, (int)item.Rect.Y, item.FontSize, item.Color);
+                break;
+        }
+    }
+    if (screenshot is not null)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        ExportImage(image, Path.GetFullPath(screenshot));
+        UnloadImage(image);
+    }
     EndDrawing();
 }
 
-internal sealed record Options(int Sprites, int Panels, int Texts, string? Picture, string? Music, bool Sound, double IdleSeconds)
+internal sealed record Options(string? Layout, string? Picture, string? Music, bool Sound, double IdleSeconds, string? Screenshot)
 {
     public static Options Parse(string[] args)
     {
-        var o = new Options(0, 0, 0, null, null, false, 10);
+        var o = new Options(null, null, null, false, 10, null);
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            int Count() => int.Parse(Next(), CultureInfo.InvariantCulture);
             o = args[i] switch
             {
-                "--sprites" => o with { Sprites = Count() },
-                "--panels" => o with { Panels = Count() },
-                "--texts" => o with { Texts = Count() },
+                "--layout" => o with { Layout = Next() },
                 "--picture" => o with { Picture = Next() },
                 "--music" => o with { Music = Next() },
                 "--sound" => o with { Sound = true },
                 "--idle" => o with { IdleSeconds = double.Parse(Next(), CultureInfo.InvariantCulture) },
+                "--screenshot" => o with { Screenshot = Next() },
                 _ => throw new ArgumentException($"unknown argument {args[i]}"),
             };
         }
-        if (o.Sprites > 0 && o.Picture is null) throw new ArgumentException("--sprites needs --picture");
         return o;
     }
 }
