@@ -6,7 +6,9 @@ each screen (with sound, and Home once more with no sound device), and the bare 
 sound device open but silent, with the game's music, and drawing each screen's frame as that round's game run
 printed it ("bench: layout" lines): the same pictures, panels and texts in the same places and sizes, each in the
 plainest way raylib offers (a stretched texture, a filled rectangle, raylib's own font).
-Prints the medians of every figure side by side with their ratios (game / bare).
+The game's frame figures are taken once its screen has come in (a screen opens with its own animation, at most
+3 s, whose frames are shown on their own line). Prints the medians of every figure side by side with their ratios
+(game / bare).
 
     python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe]
 """
@@ -32,6 +34,7 @@ FIGURES = [
     ("first", r"first frame presented (\d+) ms", "ms"),
     ("mean", r"uncapped frames: mean ([\d.]+) ms", "ms"),
     ("p99", r"p99 ([\d.]+) ms", "ms"),
+    ("coming_in", r"while the screen came in: mean ([\d.]+) ms", "ms"),
     ("cpu", r"CPU per frame ([\d.]+) ms", "ms"),
     ("idle", r"bench: idle ([\d.]+)%", "%"),
     ("idle_stopped", r"bench: idle with every sound stopped ([\d.]+)%", "%"),
@@ -172,6 +175,9 @@ def report(results, screens, rounds):
                                   ("p99", "frame time, uncapped, p99", "ms"), ("cpu", "CPU per frame, all threads", "ms"),
                                   ("peak", "peak memory", "MiB"), ("exit", "exit after the last frame", "ms")):
             row(label, median(bare, name), median(game, name), unit)
+        # The bare window has no animation to set beside the game's coming in.
+        if (coming_in := median(game, "coming_in")) is not None:
+            print(f"| frame time while the screen comes in, mean (before the frames above) | - | {coming_in:.2f} ms | - |")
     home = screens[0]
     print(f"| **still screen ({home}), share of one core** | | | |")
     row("with music playing", median(results[("bare", "music")], "idle"), median(results[("game", home)], "idle"), "%")

@@ -97,6 +97,7 @@ internal sealed class GpuAssets : IDisposable
             }
             Upload(d);
         }
+        NativeHeap.GiveBackFreed();
     }
 
     // CPU only, so any thread may decode. A picture drawn well below its file's size is kept at half size (or less):

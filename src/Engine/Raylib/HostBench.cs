@@ -14,6 +14,8 @@ namespace HurufCeria.Engine.Raylib;
 internal sealed class HostBench(RaylibHost host)
 {
     private const int MeasuredFrames = 600;
+    // A screen comes in with an animation of its own; the frames set beside a bare window's are those after it.
+    private const double ComingInSeconds = 3;
     private const double IdleSeconds = 5;
 
     /// <summary>Runs the measurements on the host's first scene and returns the exit code.</summary>
@@ -25,16 +27,13 @@ internal sealed class HostBench(RaylibHost host)
         host.DrawIfChanged(force: true, screenshotPath: null, out _);
         var startup = DateTime.Now - process.StartTime;
 
+        var comingIn = new List<double>();
+        for (double until = host.Clock + ComingInSeconds; host.Game.IsAnimating && host.Clock < until;)
+            comingIn.Add(UncappedFrame());
         var times = new double[MeasuredFrames];
         process.Refresh();
         var frameCpu0 = process.TotalProcessorTime;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            double t0 = host.Clock;
-            host.RunFrame(host.Pacer.BeginFrame(t0));
-            host.DrawIfChanged(force: true, screenshotPath: null, out _);
-            times[i] = host.Clock - t0;
-        }
+        for (int i = 0; i < MeasuredFrames; i++) times[i] = UncappedFrame();
         process.Refresh();
         double cpuPerFrame = (process.TotalProcessorTime - frameCpu0).TotalMilliseconds / MeasuredFrames;
         Array.Sort(times);
@@ -46,6 +45,8 @@ internal sealed class HostBench(RaylibHost host)
         log.Write($"bench: frame time over {MeasuredFrames} uncapped frames: mean {times.Average() * 1000:0.00} ms, "
             + $"p99 {times[(int)(MeasuredFrames * 0.99) - 1] * 1000:0.00} ms");
         log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
+        if (comingIn.Count > 0)
+            log.Write($"bench: {comingIn.Count} frames before, while the screen came in: mean {comingIn.Average() * 1000:0.00} ms");
         log.Write($"bench: draws {Count(LayoutKind.Picture)} pictures, {Count(LayoutKind.Panel)} panels, {Count(LayoutKind.Text)} texts");
         foreach (var item in layout) log.Write("bench: layout " + ScreenLayout.Line(item));
         log.Write("bench: idle " + Idle(process));
@@ -60,6 +61,15 @@ internal sealed class HostBench(RaylibHost host)
         log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
         log.Write("bench: done");
         return 0;
+    }
+
+    // One frame run and drawn at once, not waiting for its time; returns the seconds it took.
+    private double UncappedFrame()
+    {
+        double t0 = host.Clock;
+        host.RunFrame(host.Pacer.BeginFrame(t0));
+        host.DrawIfChanged(force: true, screenshotPath: null, out _);
+        return host.Clock - t0;
     }
 
     private string Idle(Process process)

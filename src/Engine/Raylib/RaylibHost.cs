@@ -109,7 +109,7 @@ public sealed class RaylibHost : IDisposable
             log.Write("error: " + noDisplay);
             return 1;
         }
-        MallocArenas.Share();
+        NativeHeap.ShareOneArena();
         RaylibHost host;
         try
         {

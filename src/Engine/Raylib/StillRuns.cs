@@ -82,6 +82,7 @@ internal sealed class StillRuns : IDisposable
         draw();
         Rlgl.PopMatrix();
         BakeTarget.End(rt);
+        NativeHeap.GiveBackFreed();
         var made = new Run(copy, rt, at) { LastUsed = frame };
         runs.Add(made);
         bytes += size;

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace HurufCeria.Engine.Raylib;
+
+/// <summary>
+/// The C allocator's heap, which holds the pictures, glyphs and the software renderer's own data. By default it gives
+/// every thread that allocates at the same moment an arena of its own (the renderer runs a thread per core), and it
+/// keeps what loading freed for later. Linux (glibc) only; elsewhere nothing changes.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int ArenaMax = -8;
+
+    /// <summary>One arena for all threads; call before the window's threads start.</summary>
+    public static void ShareOneArena() => Call(() => mallopt(ArenaMax, 1));
+
+    /// <summary>Gives the system back what the heap holds free, after loading or baking has freed its buffers.</summary>
+    public static void GiveBackFreed() => Call(() => malloc_trim(0));
+
+    private static void Call(Func<int> call)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = call();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it manages its heap its own way.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}
