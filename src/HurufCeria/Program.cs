@@ -48,4 +48,5 @@ return RaylibHost.Run(new HostSettings
     ScreenshotAt = options.At,
     Bench = options.Bench,
     Msaa = options.Msaa,
+    NoBake = options.NoBake,
 }, new DebugLog());

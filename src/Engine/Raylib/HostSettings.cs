@@ -36,4 +36,6 @@ public sealed record HostSettings
     public bool Bench { get; init; }
     /// <summary>Multisamples the whole frame (4x); the shapes are smooth without it, so it is only an option.</summary>
     public bool Msaa { get; init; }
+    /// <summary>Draws every item in every frame; still parts of the screen are otherwise drawn from one baked picture.</summary>
+    public bool NoBake { get; init; }
 }

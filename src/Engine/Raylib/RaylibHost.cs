@@ -66,7 +66,7 @@ public sealed class RaylibHost : IDisposable
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
         shapes = new SmoothShapes(disc);
-        renderer = new Renderer(gpu, shapes);
+        renderer = new Renderer(gpu, shapes, bake: !settings.NoBake);
         (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
         gpu.Adopt(pictures);
         gpu.Preload();

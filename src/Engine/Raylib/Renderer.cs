@@ -30,14 +30,19 @@ internal sealed class Renderer : IDisposable
     private readonly List<(Component, ItemLook)> looks = new();
     private readonly List<bool> held = new();
     private readonly List<StillRuns.Run?> runs = new();
+    private readonly bool bake;
     private bool premultiplied;
     private readonly List<(string Path, float ScreenPixels)> pictures = new();
 
-    /// <summary>A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>.</summary>
-    public Renderer(GpuAssets assets, SmoothShapes shapes)
+    /// <summary>
+    /// A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>; with
+    /// <paramref name="bake"/>, runs of items that hold still are drawn from one picture.
+    /// </summary>
+    public Renderer(GpuAssets assets, SmoothShapes shapes, bool bake)
     {
         this.assets = assets;
         this.shapes = shapes;
+        this.bake = bake;
     }
 
     /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
@@ -123,7 +128,7 @@ internal sealed class Renderer : IDisposable
             var item = list.Items[i];
             var look = Look(item, FlipY * item.World * map.WorldToScreen);
             looks.Add((item.Component, look));
-            bool isStill = stillRuns.Still(item.Component, look) && i >= first && item.Layer != DrawLayer.OnTop;
+            bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
             held.Add(isStill);
         }

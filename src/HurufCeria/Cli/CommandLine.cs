@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     /// <summary>Smooth every edge with 4x multisampling instead of the smoothed shapes alone.</summary>
     public bool Msaa { get; init; }
+    /// <summary>Draw every item in every frame, never from a picture baked of what held still.</summary>
+    public bool NoBake { get; init; }
     /// <summary>Check a content folder with the game's own loaders, print each problem, then end.</summary>
     public bool CheckContent { get; init; }
     /// <summary>The folder <see cref="CheckContent"/> checks; null for the game's own content.</summary>
@@ -64,6 +66,7 @@ public static class CommandLine
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, what a frame draws, idle CPU and peak memory, then exit
           --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
+          --no-bake            draw every item in every frame, never from a picture of what held still (slower)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
                                print each problem, then exit (status 1 when there is any)
           --help               show this text
@@ -104,6 +107,9 @@ public static class CommandLine
                     break;
                 case "--msaa":
                     o = o with { Msaa = true };
+                    break;
+                case "--no-bake":
+                    o = o with { NoBake = true };
                     break;
                 case "--monkey":
                     o = o with { Monkey = true };
