@@ -12,8 +12,8 @@ internal static class ElfSymbols
     private const int SymbolTableType = 2;
     private const int SymbolSize = 24;
 
-    /// <summary>The offsets of <paramref name="names"/> in <paramref name="path"/>; a name not found is left out.</summary>
-    public static Dictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
+    /// <summary>The offsets of every named symbol in <paramref name="path"/> (empty when it is not such a file).</summary>
+    public static Dictionary<string, ulong> All(string path)
     {
         var found = new Dictionary<string, ulong>();
         byte[] elf = File.ReadAllBytes(path);
@@ -36,7 +36,7 @@ internal static class ElfSymbols
                 var symbol = symbols.Slice(at, SymbolSize);
                 var name = NameAt(strings, (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol));
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                if (value != 0 && names.Contains(name)) found.TryAdd(name, value);
+                if (value != 0 && name.Length > 0) found.TryAdd(name, value);
             }
         }
         return found;

@@ -6,10 +6,11 @@ using static Raylib_cs.Raylib;
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
-/// Textures and fonts, each loaded once on first use and shared by every screen until the window closes. Smaller
-/// copies of a picture (mipmaps) are made on the CPU, and only for pictures drawn smaller than their files; the pictures
-/// a new screen shows are decoded together on several threads. Text gets atlases of just the letters shown so far
-/// (printable ASCII from the start), not the whole character set.
+/// Textures and fonts, each loaded once on first use and shared by every screen until the window closes. A picture
+/// drawn well below its file's size is kept at half size or less, and made again larger if it is later drawn larger;
+/// smaller copies (mipmaps) are made on the CPU, and only for pictures drawn smaller than their textures. The pictures
+/// a new screen shows are decoded together on several threads (the first screen's before the window is up). Text
+/// gets atlases of just the letters shown so far (printable ASCII from the start), not the whole character set.
 /// </summary>
 internal sealed class GpuAssets : IDisposable
 {

@@ -51,6 +51,7 @@ public sealed class RaylibHost : IDisposable
         if (!settings.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         // Font glyphs rasterise on another thread while the window and GL context come up.
+        RaylibInternals.ReadAhead();
         var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
         var disc = SmoothShapes.PrepareInBackground();
         var sound = RaylibAudioDevice.BeginOpen();
@@ -60,6 +61,7 @@ public sealed class RaylibHost : IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
         if (GlfwPointerEvents.Install() is { } why) log.Warn(why + "; a tap shorter than one input poll may be missed");
+        if (InputWait.Install() is { } noWait) log.Write($"window: {noWait}; a still screen looks for input sixty times a second");
         // Escape is the game's back key, never a silent quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -166,7 +168,7 @@ public sealed class RaylibHost : IDisposable
                 if (shot) return saved ? 0 : 1;
                 Pacer.EndFrame(drew, Game.IsAnimating);
             }
-            SleepUntil(Math.Min(stopAt, Pacer.WakeAt(Now, inputWaiting, scheduled)));
+            SleepUntil(Math.Min(stopAt, Pacer.WakeAt(Now, inputWaiting, scheduled, InputWait.Installed)));
         }
         return 0;
     }
@@ -223,7 +225,7 @@ public sealed class RaylibHost : IDisposable
     {
         // Whole milliseconds, rounded up: waking a hair early would spin through empty passes.
         double wait = realTime - Now;
-        if (wait > 0) Thread.Sleep((int)Math.Ceiling(wait * 1000));
+        if (wait > 0) InputWait.Sleep((int)Math.Ceiling(wait * 1000));
     }
 
     /// <summary>Seconds on the host's clock since it started.</summary>

@@ -126,7 +126,7 @@ internal sealed class Renderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             var item = list.Items[i];
-            var look = Look(item, FlipY * item.World * map.WorldToScreen);
+            var look = ItemLook.Of(item, FlipY * item.World * map.WorldToScreen);
             looks.Add((item.Component, look));
             bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
@@ -206,22 +206,6 @@ internal sealed class Renderer : IDisposable
     {
         float depth = ShadowDepth(size);
         return new Rectangle(rect.X - depth / 2, rect.Y, rect.Width + depth, rect.Height + 1.1f * depth);
-    }
-
-    // Everything about an item that shows; anything unknown never counts as still.
-    private static ItemLook Look(DrawItem item, Matrix3x2 m)
-    {
-        var size = item.Owner.Size;
-        return item.Component switch
-        {
-            SpriteRenderer s => new ItemLook(m, item.Opacity, size, s.Sprite, null, s.Color, default, s.Size.X, s.Size.Y, 0),
-            Image im => new ItemLook(m, item.Opacity, size, im.Sprite, null, im.Color, im.Outline, im.CornerRadius, 0,
-                (im.PreserveAspect ? 1 : 0) | (im.Shadow ? 2 : 0)),
-            Label l => new ItemLook(m, item.Opacity, size, null, l.Text, l.Color, l.Outline, l.FontSize, l.MinShrink,
-                (l.Bold ? 1 : 0) | (l.ShrinkToFit ? 2 : 0) | ((int)l.Align << 2)),
-            Slider sl => new ItemLook(m, item.Opacity, size, null, null, sl.TrackColor, sl.FillColor, sl.Fraction, 0, 0),
-            _ => new ItemLook(m, item.Opacity, size, new object(), null, default, default, 0, 0, 0),
-        };
     }
 
     // A new screen's pictures are decoded together rather than one by one as the frame reaches them.

@@ -1,14 +1,19 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Rendering;
+using HurufCeria.Engine.UI;
+using HurufCeria.Engine.World2D;
 using Raylib_cs;
+using Image = HurufCeria.Engine.UI.Image;
 
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
 /// Runs of items that look exactly as they did in the frame before, drawn together once into a picture and then shown
-/// as that one picture for as long as the run holds still. A still screen is then a single picture over the clear,
-/// however much it shows; a moving item splits the runs around it and only it is drawn piece by piece. A run is baked
-/// once it has held still for two frames, so a screen in motion never bakes a run every frame.
+/// as that one picture for as long as the run holds still. A screen where a few things keep moving (sparkles, a
+/// pulsing button) is then a picture or two over the clear, however much it shows, and only what moves is drawn piece
+/// by piece. A run is baked once it has held still for a few frames, so a screen in motion never bakes a run every
+/// frame. (A screen where nothing moves at all is not drawn again in the first place.)
 /// </summary>
 internal sealed class StillRuns : IDisposable
 {
@@ -135,4 +140,21 @@ internal sealed class StillRuns : IDisposable
 /// Equal looks draw the same pixels.
 /// </summary>
 internal readonly record struct ItemLook(
-    Matrix3x2 Screen, float Opacity, Vector2 Size, object? Picture, string? Text, Color32 Color, Color32 Outline, float A, float B, int Flags);
+    Matrix3x2 Screen, float Opacity, Vector2 Size, object? Picture, string? Text, Color32 Color, Color32 Outline, float A, float B, int Flags)
+{
+    /// <summary>How <paramref name="item"/> looks drawn through <paramref name="screen"/>; anything unknown never looks the same twice.</summary>
+    public static ItemLook Of(DrawItem item, Matrix3x2 screen)
+    {
+        var size = item.Owner.Size;
+        return item.Component switch
+        {
+            SpriteRenderer s => new ItemLook(screen, item.Opacity, size, s.Sprite, null, s.Color, default, s.Size.X, s.Size.Y, 0),
+            Image im => new ItemLook(screen, item.Opacity, size, im.Sprite, null, im.Color, im.Outline, im.CornerRadius, 0,
+                (im.PreserveAspect ? 1 : 0) | (im.Shadow ? 2 : 0)),
+            Label l => new ItemLook(screen, item.Opacity, size, null, l.Text, l.Color, l.Outline, l.FontSize, l.MinShrink,
+                (l.Bold ? 1 : 0) | (l.ShrinkToFit ? 2 : 0) | ((int)l.Align << 2)),
+            Slider sl => new ItemLook(screen, item.Opacity, size, null, null, sl.TrackColor, sl.FillColor, sl.Fraction, 0, 0),
+            _ => new ItemLook(screen, item.Opacity, size, new object(), null, default, default, 0, 0, 0),
+        };
+    }
+}

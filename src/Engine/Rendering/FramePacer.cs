@@ -70,11 +70,14 @@ public sealed class FramePacer
     public bool IsFrameDue(double realNow, bool inputWaiting, double? scheduled) =>
         realNow >= NextFrameAt(scheduled) || (inputWaiting && realNow >= lastFrame + FrameInterval);
 
-    /// <summary>Real time the host may sleep until before it must look again.</summary>
-    public double WakeAt(double realNow, bool inputWaiting, double? scheduled)
+    /// <summary>
+    /// Real time the host may sleep until before it must look again; a host whose sleep ends when input arrives
+    /// (<paramref name="inputWakes"/>) need not wake to look for it.
+    /// </summary>
+    public double WakeAt(double realNow, bool inputWaiting, double? scheduled, bool inputWakes = false)
     {
         if (inputWaiting) return lastFrame + FrameInterval;
         double next = NextFrameAt(scheduled);
-        return Active ? next : Math.Min(next, realNow + InputPollInterval);
+        return Active || inputWakes ? next : Math.Min(next, realNow + InputPollInterval);
     }
 }

@@ -64,7 +64,8 @@ public sealed class FramePacerTests
         Assert.True(pacer.IsFrameDue(soon, inputWaiting: true, scheduled: null));
         Assert.False(pacer.IsFrameDue(Start + 0.001, inputWaiting: true, scheduled: null));
         Assert.Equal(soon, pacer.WakeAt(Start + 0.001, inputWaiting: true, scheduled: null), 9);
-        // With no input, a still host still looks for it often.
+        // With no input, a still host still looks for it often, unless input itself would wake it.
         Assert.Equal(Start + 0.001 + FramePacer.InputPollInterval, pacer.WakeAt(Start + 0.001, inputWaiting: false, scheduled: null), 9);
+        Assert.Equal(pacer.NextFrameAt(null), pacer.WakeAt(Start + 0.001, inputWaiting: false, scheduled: null, inputWakes: true), 9);
     }
 }

@@ -16,9 +16,10 @@ namespace HurufCeria.Engine.Raylib.Audio;
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    // Frames per half of a music stream's buffer: about 93 ms at 44.1 kHz, so a late feed never runs it dry.
-    private const int StreamBufferFrames = 4096;
-    private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(30);
+    // Frames per half of a music stream's buffer: about 186 ms at 44.1 kHz, so a feed three times as late as
+    // its period still finds sound left to play.
+    private const int StreamBufferFrames = 8192;
+    private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(60);
     /// <summary>Silence this long pauses the device: short enough that a still screen soon costs nothing.</summary>
     internal const double PauseAfterSeconds = 1.0;
     private static bool warnedSilent;
