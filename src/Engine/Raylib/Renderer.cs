@@ -326,7 +326,7 @@ internal sealed class Renderer : IDisposable
         float top = -lines.Length * lineHeight / 2;
         float outline = l.Outline.A > 0 ? MathF.Max(1.5f / MathF.Max(screenScale, 1e-3f), fontSize * 0.06f) : 0;
         var at = new Vector2[lines.Length];
-        // Glyphs may reach past their advance and line box; the margin keeps a baked label's edges whole.
+        // Glyphs may reach past their advance and line box; the margin keeps them whole in a baked picture.
         float margin = outline + fontSize * 0.25f;
         float left = float.MaxValue, right = float.MinValue;
         for (int i = 0; i < lines.Length; i++)
