@@ -25,8 +25,9 @@ internal sealed class Renderer : IDisposable
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
     private readonly StillRuns stillRuns = new();
-    // For each item of the frame being drawn: how it looks, whether it looks as before, and the run of still items
-    // it starts (drawn as one picture), if any.
+    // For each item of the frame being drawn: its local-to-screen matrix, how it looks, whether it looks as before,
+    // and the run of still items it starts (drawn as one picture), if any.
+    private readonly List<Matrix3x2> screens = new();
     private readonly List<(Component, ItemLook)> looks = new();
     private readonly List<bool> held = new();
     private readonly List<StillRuns.Run?> runs = new();
@@ -72,7 +73,7 @@ internal sealed class Renderer : IDisposable
                 i += run.Count - 1;
                 continue;
             }
-            DrawOne(item, FlipY * item.World * map.WorldToScreen);
+            DrawOne(item, screens[i]);
         }
         Premultiplied(false);
         foreach (var shape in list.Shapes) DrawShape(shape, map);
@@ -122,11 +123,14 @@ internal sealed class Renderer : IDisposable
         stillRuns.BeginFrame(GetScreenWidth(), GetScreenHeight());
         runs.Clear();
         looks.Clear();
+        screens.Clear();
         int count = list.Items.Count;
         for (int i = 0; i < count; i++)
         {
             var item = list.Items[i];
-            var look = ItemLook.Of(item, FlipY * item.World * map.WorldToScreen);
+            var m = FlipY * item.World * map.WorldToScreen;
+            screens.Add(m);
+            var look = ItemLook.Of(item, m);
             looks.Add((item.Component, look));
             bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
@@ -144,16 +148,16 @@ internal sealed class Renderer : IDisposable
             {
                 int from = start, to = i;
                 runs[from] = stillRuns.Get(CollectionsMarshal.AsSpan(looks).Slice(from, to - from),
-                    () => Area(list, map, from, to), () => DrawRange(list, map, from, to));
+                    () => Area(list, map, from, to), () => DrawRange(list, from, to));
             }
             start = -1;
         }
         held.Clear();
     }
 
-    private void DrawRange(DrawList list, ScreenMapping map, int from, int to)
+    private void DrawRange(DrawList list, int from, int to)
     {
-        for (int i = from; i < to; i++) DrawOne(list.Items[i], FlipY * list.Items[i].World * map.WorldToScreen);
+        for (int i = from; i < to; i++) DrawOne(list.Items[i], screens[i]);
     }
 
     // The whole pixels on screen that items from..to-1 may touch, within the view.
@@ -163,7 +167,7 @@ internal sealed class Renderer : IDisposable
         for (int i = from; i < to; i++)
         {
             var item = list.Items[i];
-            var m = FlipY * item.World * map.WorldToScreen;
+            var m = screens[i];
             if (LocalBounds(item, MathF.Sqrt(MathF.Abs(m.GetDeterminant()))) is not { } r) continue;
             foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)])
             {
