@@ -18,9 +18,8 @@ namespace HurufCeria.Engine.Raylib;
 internal sealed class StillRuns : IDisposable
 {
     // Runs are as large as what they cover on screen; together they may hold this many windows' worth of pixels.
-    private const int WindowsKept = 2;
-    // A run not shown in this many drawn frames has most likely changed for good (a pressed button coming back
-    // within it finds its old run again).
+    private const int WindowsKept = 1;
+    // A run not shown in this many drawn frames has most likely changed for good.
     private const int KeepFrames = 30;
     // Frames a run must hold still before it is baked, so a screen settling piece by piece is not baked at every step.
     private const int StillFrames = 3;
@@ -80,7 +79,10 @@ internal sealed class StillRuns : IDisposable
         var at = area();
         int w = (int)at.Width, h = (int)at.Height;
         long size = 4L * w * h;
-        if (w <= 0 || h <= 0 || !MakeRoom(size) || BakeTarget.Create(w, h) is not { } rt) return null;
+        if (w <= 0 || h <= 0) return null;
+        var reused = DropSuperseded(items, w, h);
+        if (reused is null && !MakeRoom(size)) return null;
+        if ((reused ?? BakeTarget.Create(w, h)) is not { } rt) return null;
         BakeTarget.Begin(rt);
         Rlgl.PushMatrix();
         Rlgl.Translatef(-at.X, -at.Y, 0);
@@ -94,10 +96,38 @@ internal sealed class StillRuns : IDisposable
         return made;
     }
 
+    // A run holding any of these items, not shown this frame, has been superseded by the run about to be baked (the
+    // item now looks otherwise) and is freed at once rather than after KeepFrames, so a screen settling piece by
+    // piece never holds a stack of stale pictures. One of the same size is handed back to be baked into again.
+    private RenderTexture2D? DropSuperseded(ReadOnlySpan<(Component, ItemLook)> items, int w, int h)
+    {
+        var components = new HashSet<Component>();
+        foreach (var (c, _) in items) components.Add(c);
+        RenderTexture2D? reused = null;
+        foreach (var run in runs.ToArray())
+        {
+            if (run.LastUsed == frame || !run.SharesAny(components)) continue;
+            if (reused is null && run.Target.Texture.Width == w && run.Target.Texture.Height == h)
+            {
+                reused = run.Target;
+                bytes -= BakeTarget.Bytes(run.Target);
+                runs.Remove(run);
+            }
+            else Free(run);
+        }
+        return reused;
+    }
+
+    // Room is made by freeing the runs shown longest ago, never one shown this frame or the one before: a run that
+    // does not fit beside those is drawn piece by piece instead of taking turns with them.
     private bool MakeRoom(long size)
     {
-        if (size > budget) return false;
-        while (bytes + size > budget && runs.Count > 0) Free(runs.MinBy(r => r.LastUsed)!);
+        while (bytes + size > budget)
+        {
+            var oldest = runs.Where(r => r.LastUsed < frame - 1).MinBy(r => r.LastUsed);
+            if (oldest is null) return false;
+            Free(oldest);
+        }
         return true;
     }
 
@@ -129,6 +159,14 @@ internal sealed class StillRuns : IDisposable
 
         /// <summary>True when the run holds exactly <paramref name="these"/>, in order.</summary>
         public bool Holds(ReadOnlySpan<(Component, ItemLook)> these) => items.AsSpan().SequenceEqual(these);
+
+        /// <summary>True when the run holds any of <paramref name="components"/>.</summary>
+        public bool SharesAny(HashSet<Component> components)
+        {
+            foreach (var (c, _) in items)
+                if (components.Contains(c)) return true;
+            return false;
+        }
 
         /// <summary>Draws the picture where its items were; the caller has premultiplied blending on.</summary>
         public void Draw() => BakeTarget.Draw(Target, area);
