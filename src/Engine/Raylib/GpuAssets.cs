@@ -31,8 +31,9 @@ internal sealed class GpuAssets : IDisposable
 
     // Drawn below this share of its own size, a picture needs its smaller copies to stay smooth.
     private const float ShrunkBelow = 0.67f;
-    // No reduced copy is smaller than this, so a picture growing in from nothing is not made again at every size.
-    private const float SmallestKept = 256;
+    // No reduced copy is smaller than this, so a picture growing in from nothing is not made again at every size
+    // (one drawn larger later is made again, at most once per doubling).
+    private const float SmallestKept = 128;
     // Drawn this much larger than its reduced copy, a picture is made again larger.
     private const float GrowPast = 1.05f;
 

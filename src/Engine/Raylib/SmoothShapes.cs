@@ -81,6 +81,8 @@ internal sealed class SmoothShapes : IDisposable
                 float d = MathF.Sqrt((x + 0.5f - Half) * (x + 0.5f - Half) + (y + 0.5f - Half) * (y + 0.5f - Half));
                 pixels[y * Size + x].A = (byte)(Math.Clamp(radius - d + 0.5f, 0, 1) * 255);
             }
+        // Grey and alpha is all a white disc needs: half the memory of full colour.
+        ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
         ImageMipmaps(&image);
         return image;
     }
