@@ -10,9 +10,13 @@ namespace HurufCeria.Engine.Raylib;
 internal static partial class NativeHeap
 {
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
+    // Buffers this large (decoded pictures, textures, baked runs) get pages of their own, which go back to the system
+    // the moment they are freed; a fixed threshold also stops the allocator raising it after the first such free.
+    private const int OwnPagesFrom = 256 * 1024;
 
-    /// <summary>One arena for all threads; call before the window's threads start.</summary>
-    public static void ShareOneArena() => Call(() => mallopt(ArenaMax, 1));
+    /// <summary>One arena for all threads, and large buffers in pages of their own; call before the window's threads start.</summary>
+    public static void ShareOneArena() => Call(() => mallopt(ArenaMax, 1) & mallopt(MmapThreshold, OwnPagesFrom));
 
     /// <summary>Gives the system back what the heap holds free, after loading or baking has freed its buffers.</summary>
     public static void GiveBackFreed() => Call(() => malloc_trim(0));

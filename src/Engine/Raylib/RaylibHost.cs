@@ -106,12 +106,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(HostSettings settings, DebugLog log)
     {
+        NativeHeap.ShareOneArena();
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             log.Write("error: " + noDisplay);
             return 1;
         }
-        NativeHeap.ShareOneArena();
         RaylibHost host;
         try
         {
