@@ -59,6 +59,9 @@ internal sealed class HostBench(RaylibHost host)
         }
         process.Refresh();
         log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
+        var managed = GC.GetGCMemoryInfo();
+        log.Write($"bench: managed heap {managed.HeapSizeBytes / (1024.0 * 1024):0.0} MiB, {managed.TotalCommittedBytes / (1024.0 * 1024):0.0} MiB committed, " +
+                  $"{GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
         log.Write("bench: done");
         return 0;
     }
