@@ -21,6 +21,9 @@ internal sealed class Renderer : IDisposable
 
     // Drawing happens in y-down local units, so the picture and text come out upright.
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
+    // A still group's picture may be this many times the area its items cover, or this small whatever they cover.
+    private const float Sparse = 2;
+    private const float SmallGroup = 64 * 64;
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
@@ -144,15 +147,50 @@ internal sealed class Renderer : IDisposable
                 if (start < 0) start = i;
                 continue;
             }
-            if (start >= 0 && i - start >= 2)
-            {
-                int from = start, to = i;
-                runs[from] = stillRuns.Get(CollectionsMarshal.AsSpan(looks).Slice(from, to - from),
-                    () => Area(list, map, from, to), () => DrawRange(list, from, to));
-            }
+            if (start >= 0 && i - start >= 2) BakeInGroups(list, map, start, i);
             start = -1;
         }
         held.Clear();
+    }
+
+    // A still run is baked as groups of neighbouring items, each into a picture of its own: items scattered over the
+    // screen (a button in each corner) would otherwise make one picture the size of the window, mostly empty.
+    private void BakeInGroups(DrawList list, ScreenMapping map, int from, int to)
+    {
+        int start = from;
+        var box = Area(list, map, from, from + 1);
+        float covered = box.Width * box.Height;
+        for (int i = from + 1; i <= to; i++)
+        {
+            var next = i < to ? Area(list, map, i, i + 1) : default;
+            var joined = Union(box, next);
+            float nextArea = next.Width * next.Height;
+            if (i < to && (joined.Width * joined.Height <= Sparse * (covered + nextArea) || joined.Width * joined.Height <= SmallGroup))
+            {
+                box = joined;
+                covered += nextArea;
+                continue;
+            }
+            if (i - start >= 2 || Layered(list.Items[start]))
+            {
+                int a = start, b = i;
+                runs[a] = stillRuns.Get(CollectionsMarshal.AsSpan(looks).Slice(a, b - a), () => Area(list, map, a, b), () => DrawRange(list, a, b));
+            }
+            start = i;
+            box = next;
+            covered = nextArea;
+        }
+    }
+
+    // Text and panels with an outline or a shadow are drawn in several layers; baked, even alone, they are one.
+    private static bool Layered(DrawItem item) => item.Component is Label || item.Component is Image { Sprite: null } im && (im.Shadow || im.Outline.A > 0);
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     private void DrawRange(DrawList list, int from, int to)
