@@ -34,8 +34,9 @@ internal sealed class GpuAssets : IDisposable
     // No reduced copy is smaller than this, so a picture growing in from nothing is not made again at every size
     // (one drawn larger later is made again, at most once per doubling).
     private const float SmallestKept = 128;
-    // Drawn this much larger than its reduced copy, a picture is made again larger.
-    private const float GrowPast = 1.05f;
+    // Drawn this much larger than its reduced copy, a picture is made again larger; a pop-in's overshoot (a tenth
+    // over its size, for a moment) is not.
+    private const float GrowPast = 1.12f;
 
     private readonly Dictionary<string, Picture?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
