@@ -158,11 +158,11 @@ internal sealed class Renderer : IDisposable
     private void BakeInGroups(DrawList list, ScreenMapping map, int from, int to)
     {
         int start = from;
-        var box = Area(list, map, from, from + 1);
+        var box = Footprint(list.Items[from], screens[from]);
         float covered = box.Width * box.Height;
         for (int i = from + 1; i <= to; i++)
         {
-            var next = i < to ? Area(list, map, i, i + 1) : default;
+            var next = i < to ? Footprint(list.Items[i], screens[i]) : default;
             var joined = Union(box, next);
             float nextArea = next.Width * next.Height;
             if (i < to && (joined.Width * joined.Height <= Sparse * (covered + nextArea) || joined.Width * joined.Height <= SmallGroup))
@@ -180,6 +180,27 @@ internal sealed class Renderer : IDisposable
             box = next;
             covered = nextArea;
         }
+    }
+
+    // Roughly what an item covers on screen, for grouping: its own rectangle (a text's, not its letters').
+    private static Rectangle Footprint(DrawItem item, Matrix3x2 m)
+    {
+        var size = item.Component is SpriteRenderer s ? new Vector2(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) : item.Owner.Size;
+        var r = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        if (item.Component is Image { Sprite: null, Shadow: true }) r = ShadowBounds(r, size);
+        return ScreenBox(r, m);
+    }
+
+    // The screen rectangle around local rectangle r drawn through m.
+    private static Rectangle ScreenBox(Rectangle r, Matrix3x2 m)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)])
+        {
+            var p = Vector2.Transform(corner, m);
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+        }
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     // Text and panels with an outline or a shadow are drawn in several layers; baked, even alone, they are one.
@@ -207,11 +228,8 @@ internal sealed class Renderer : IDisposable
             var item = list.Items[i];
             var m = screens[i];
             if (LocalBounds(item, MathF.Sqrt(MathF.Abs(m.GetDeterminant()))) is not { } r) continue;
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)])
-            {
-                var p = Vector2.Transform(corner, m);
-                (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
-            }
+            var box = ScreenBox(r, m);
+            (x0, y0, x1, y1) = (MathF.Min(x0, box.X), MathF.Min(y0, box.Y), MathF.Max(x1, box.X + box.Width), MathF.Max(y1, box.Y + box.Height));
         }
         var (vx, vy, vw, vh) = map.Viewport;
         // A pixel more on each side for smoothed and filtered edges.
