@@ -22,7 +22,7 @@ internal sealed class Renderer : IDisposable
     // Drawing happens in y-down local units, so the picture and text come out upright.
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
     // A still group's picture may be this many times the area its items cover, or this small whatever they cover.
-    private const float Sparse = 2;
+    private const float Sparse = 1.5f;
     private const float SmallGroup = 64 * 64;
 
     private readonly GpuAssets assets;
@@ -154,32 +154,48 @@ internal sealed class Renderer : IDisposable
     }
 
     // A still run is baked as groups of neighbouring items, each into a picture of its own: items scattered over the
-    // screen (a button in each corner) would otherwise make one picture the size of the window, mostly empty.
+    // screen (a button in each corner) would otherwise make one picture the size of the window, mostly empty. Runs
+    // baked before are used again wherever they still fit, so when something starts or stops moving only the group
+    // around it is baked again, not every group after it.
     private void BakeInGroups(DrawList list, ScreenMapping map, int from, int to)
     {
         int start = from;
-        var box = Footprint(list.Items[from], screens[from]);
-        float covered = box.Width * box.Height;
-        for (int i = from + 1; i <= to; i++)
+        Rectangle box = default;
+        float covered = 0;
+        for (int i = from; i < to; i++)
         {
-            var next = i < to ? Footprint(list.Items[i], screens[i]) : default;
-            var joined = Union(box, next);
-            float nextArea = next.Width * next.Height;
-            if (i < to && (joined.Width * joined.Height <= Sparse * (covered + nextArea) || joined.Width * joined.Height <= SmallGroup))
+            if (stillRuns.Kept(CollectionsMarshal.AsSpan(looks)[i..to]) is { } kept)
             {
-                box = joined;
-                covered += nextArea;
+                BakeGroup(list, map, start, i);
+                runs[i] = kept;
+                i += kept.Count - 1;
+                start = i + 1;
+                (box, covered) = (default, 0);
                 continue;
             }
-            if (i - start >= 2 || Layered(list.Items[start]))
+            var next = Footprint(list.Items[i], screens[i]);
+            var joined = Union(box, next);
+            float area = joined.Width * joined.Height;
+            // What an item adds is what lies outside the group so far: an icon on its button covers nothing new.
+            float adds = next.Width * next.Height - Overlap(box, next);
+            if (i > start && area > Sparse * (covered + adds) && area > SmallGroup)
             {
-                int a = start, b = i;
-                runs[a] = stillRuns.Get(CollectionsMarshal.AsSpan(looks).Slice(a, b - a), () => Area(list, map, a, b), () => DrawRange(list, a, b));
+                BakeGroup(list, map, start, i);
+                start = i;
+                (joined, adds) = (next, next.Width * next.Height);
+                covered = 0;
             }
-            start = i;
-            box = next;
-            covered = nextArea;
+            box = joined;
+            covered += adds;
         }
+        BakeGroup(list, map, start, to);
+    }
+
+    // Items a..b-1 baked together, when that saves drawing: two or more, or one drawn in layers.
+    private void BakeGroup(DrawList list, ScreenMapping map, int a, int b)
+    {
+        if (b - a >= 2 || b - a == 1 && Layered(list.Items[a]))
+            runs[a] = stillRuns.Get(CollectionsMarshal.AsSpan(looks)[a..b], () => Area(list, map, a, b), () => DrawRange(list, a, b));
     }
 
     // Roughly what an item covers on screen, for grouping: its own rectangle (a text's, not its letters').
@@ -205,6 +221,13 @@ internal sealed class Renderer : IDisposable
 
     // Text and panels with an outline or a shadow are drawn in several layers; baked, even alone, they are one.
     private static bool Layered(DrawItem item) => item.Component is Label || item.Component is Image { Sprite: null } im && (im.Shadow || im.Outline.A > 0);
+
+    private static float Overlap(Rectangle a, Rectangle b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
 
     private static Rectangle Union(Rectangle a, Rectangle b)
     {

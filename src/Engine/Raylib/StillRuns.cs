@@ -54,19 +54,25 @@ internal sealed class StillRuns : IDisposable
         return lookedBefore.TryGetValue(component, out var before) && before == look;
     }
 
-    /// <summary>
-    /// The picture of the still <paramref name="items"/>: the one baked before, or one baked now by
-    /// <paramref name="draw"/> (drawing them in screen pixels into <paramref name="area"/>) when the same run was still in
-    /// the frames before too; null otherwise, and the caller draws them one by one. Call before the frame's own drawing.
-    /// </summary>
-    public Run? Get(ReadOnlySpan<(Component, ItemLook)> items, Func<Rectangle> area, Action draw)
+    /// <summary>A run baked before that holds the first items of <paramref name="items"/>, marked as shown; null when none does.</summary>
+    public Run? Kept(ReadOnlySpan<(Component, ItemLook)> items)
     {
         foreach (var run in runs)
-            if (run.Holds(items))
+            if (run.Starts(items))
             {
                 run.LastUsed = frame;
                 return run;
             }
+        return null;
+    }
+
+    /// <summary>
+    /// A picture of the still <paramref name="items"/> (none of them in a run kept: see <see cref="Kept"/>), baked now by
+    /// <paramref name="draw"/> (drawing them in screen pixels into <paramref name="area"/>) when the same items were still
+    /// in the frames before too; null otherwise, and the caller draws them one by one. Call before the frame's own drawing.
+    /// </summary>
+    public Run? Get(ReadOnlySpan<(Component, ItemLook)> items, Func<Rectangle> area, Action draw)
+    {
         int held = 1;
         foreach (var c in candidatesBefore)
             if (c.Items.AsSpan().SequenceEqual(items)) held = c.Frames + 1;
@@ -157,8 +163,8 @@ internal sealed class StillRuns : IDisposable
 
         public long LastUsed { get; set; }
 
-        /// <summary>True when the run holds exactly <paramref name="these"/>, in order.</summary>
-        public bool Holds(ReadOnlySpan<(Component, ItemLook)> these) => items.AsSpan().SequenceEqual(these);
+        /// <summary>True when <paramref name="these"/> begin with exactly the run's items, in order.</summary>
+        public bool Starts(ReadOnlySpan<(Component, ItemLook)> these) => these.StartsWith(items);
 
         /// <summary>True when the run holds any of <paramref name="components"/>.</summary>
         public bool SharesAny(HashSet<Component> components)

@@ -11,13 +11,17 @@ public sealed class BakedDrawingTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    [WindowFact]
-    public void A_screen_drawn_partly_from_baked_pictures_looks_the_same_as_one_drawn_item_by_item()
+    // The letter lesson's sparkles move all the time, so it redraws every frame with the rest of it still; in the word
+    // lesson the letters pulse one after another while it speaks them, so the pictures around each are baked again
+    // or kept from before.
+    [WindowTheory]
+    [InlineData("LetterLesson3", "4")]
+    [InlineData("WordLesson", "7")]
+    public void A_screen_drawn_partly_from_baked_pictures_looks_the_same_as_one_drawn_item_by_item(string scene, string at)
     {
-        // The letter lesson's sparkles move all the time, so it redraws every frame with the rest of it still.
         using var temp = new TempFolder();
-        var baked = Screenshot(temp, "baked.png");
-        var itemByItem = Screenshot(temp, "item-by-item.png", "--no-bake");
+        var baked = Screenshot(temp, scene, at, "baked.png");
+        var itemByItem = Screenshot(temp, scene, at, "item-by-item.png", "--no-bake");
         Assert.Equal((itemByItem.Width, itemByItem.Height), (baked.Width, baked.Height));
         int differing = 0;
         for (int p = 0; p < baked.Pixels.Length; p += baked.Channels)
@@ -27,17 +31,17 @@ public sealed class BakedDrawingTests
                     differing++;
                     break;
                 }
-        // Only the moving sparkles may differ (their phase at the screenshot's frame); a baked picture a pixel off,
+        // Only what moves may differ (its phase at the screenshot's frame); a baked picture a pixel off,
         // or blended darker or lighter, would differ over every card, button and word of the screen.
         double share = differing / (double)(baked.Width * baked.Height);
         Assert.True(share < 0.01, $"{share:P2} of the pixels differ");
     }
 
-    private static PngImage Screenshot(TempFolder temp, string name, params string[] extra)
+    private static PngImage Screenshot(TempFolder temp, string scene, string at, string name, params string[] extra)
     {
         var png = temp.File(name);
         var (code, output, errors, timedOut) = GameProcess.Run(
-            ["--scene", "LetterLesson3", "--seed", "1", "--screenshot", png, "--at", "4", "--size", "1280x720", "--data-dir", temp.File("data"), .. extra],
+            ["--scene", scene, "--seed", "1", "--screenshot", png, "--at", at, "--size", "1280x720", "--data-dir", temp.File("data"), .. extra],
             Timeout,
             new Dictionary<string, string> { ["DISPLAY"] = XServer.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         Assert.False(timedOut, $"no screenshot within {Timeout.TotalSeconds} s\n{output}\n{errors}");
