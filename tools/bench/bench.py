@@ -56,7 +56,9 @@ def start_servers(folder):
     for number in range(170, 200):
         if os.path.exists(f"/tmp/.X{number}-lock"):
             continue
-        xvfb = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"],
+        # -noreset: a desktop's X server always has other clients (the window manager at least), so it never resets
+        # itself between two programs; a lone Xvfb would, and each launch would wait for the reset after the last.
+        xvfb = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"],
                                 stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         for _ in range(100):
             if os.path.exists(f"/tmp/.X11-unix/X{number}") or xvfb.poll() is not None:

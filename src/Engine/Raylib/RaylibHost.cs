@@ -107,20 +107,23 @@ public sealed class RaylibHost : IDisposable
     public static int Run(HostSettings settings, DebugLog log)
     {
         NativeHeap.ShareOneArena();
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            log.Write("error: " + noDisplay);
-            return 1;
-        }
         RaylibHost host;
-        try
+        using (var display = DisplayCheck.Run())
         {
-            host = new RaylibHost(settings, log);
-        }
-        catch (InvalidOperationException e)
-        {
-            log.Write("error: " + e.Message);
-            return 1;
+            if (display.Problem is { } noDisplay)
+            {
+                log.Write("error: " + noDisplay);
+                return 1;
+            }
+            try
+            {
+                host = new RaylibHost(settings, log);
+            }
+            catch (InvalidOperationException e)
+            {
+                log.Write("error: " + e.Message);
+                return 1;
+            }
         }
         using (host)
         {
