@@ -25,7 +25,9 @@ internal sealed class SmoothShapes : IDisposable
         var image = prepared.Result;
         disc = LoadTextureFromImage(image);
         UnloadImage(image);
-        SetTextureFilter(disc, TextureFilter.Trilinear);
+        // Each pixel is read from the one mipmap level nearest its size, not blended from two: half the texture reads
+        // on a software renderer, and on a one-texel edge ramp the two look the same.
+        SetTextureFilter(disc, TextureFilter.Bilinear);
     }
 
     /// <summary>Makes the disc picture and its smaller copies on another thread; needs no window.</summary>
