@@ -1,4 +1,11 @@
 using HurufCeria.Engine.Core;
+using HurufCeria.Voices;
+using HurufCeria.MiniGames.SoundPicture;
+using HurufCeria.GrownUps;
+using HurufCeria.Phonics;
+using HurufCeria.Toys;
+using HurufCeria.MiniGames.MatchingGame;
+using HurufCeria.MiniGames.FindMe;
 
 namespace HurufCeria.Screens;
 

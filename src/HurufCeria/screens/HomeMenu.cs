@@ -1,4 +1,5 @@
 using HurufCeria.Engine.Core;
+using HurufCeria.Toys;
 
 namespace HurufCeria.Screens;
 

@@ -3,6 +3,7 @@ using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
 using HurufCeria.Shell;
+using HurufCeria.GrownUps;
 
 namespace HurufCeria.Screens;
 

@@ -5,6 +5,7 @@ using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Input;
 using HurufCeria.Engine.UI;
+using HurufCeria.Toys;
 
 namespace HurufCeria.Screens;
 

@@ -4,6 +4,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Tests.Support;
+using HurufCeria.Toys;
 
 namespace HurufCeria.Tests.Audio;
 

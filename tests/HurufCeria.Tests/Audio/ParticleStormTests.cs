@@ -1,6 +1,7 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Particles;
 using HurufCeria.Screens;
+using HurufCeria.Phonics;
 
 namespace HurufCeria.Tests.Audio;
 

@@ -6,6 +6,7 @@ using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
 using HurufCeria.Tests.Support;
+using HurufCeria.MiniGames.SoundPicture;
 
 namespace HurufCeria.Tests.MiniGames;
 

@@ -2,6 +2,7 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
 using Xunit;
+using HurufCeria.Phonics;
 
 namespace HurufCeria.Tests.Phonics;
 

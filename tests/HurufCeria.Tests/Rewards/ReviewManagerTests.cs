@@ -6,6 +6,7 @@ using HurufCeria.Rewards;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Support;
+using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Rewards;
 

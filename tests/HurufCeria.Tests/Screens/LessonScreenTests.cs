@@ -3,6 +3,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
+using HurufCeria.Phonics;
 
 namespace HurufCeria.Tests.Screens;
 

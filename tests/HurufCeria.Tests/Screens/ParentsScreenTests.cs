@@ -6,6 +6,7 @@ using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
+using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Screens;
 

@@ -3,6 +3,7 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
+using HurufCeria.Toys;
 
 namespace HurufCeria.Tests.Screens;
 

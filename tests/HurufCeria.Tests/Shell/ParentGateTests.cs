@@ -3,6 +3,7 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Support;
+using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Shell;
 

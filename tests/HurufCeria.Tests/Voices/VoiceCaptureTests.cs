@@ -4,6 +4,7 @@ using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Tests.Audio;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
+using HurufCeria.Voices;
 
 namespace HurufCeria.Tests.Voices;
 

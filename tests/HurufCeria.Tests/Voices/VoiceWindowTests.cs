@@ -9,6 +9,7 @@ using HurufCeria.Tests.Audio;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
+using HurufCeria.Voices;
 
 namespace HurufCeria.Tests.Voices;
 

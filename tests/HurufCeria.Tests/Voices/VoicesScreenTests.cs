@@ -6,6 +6,7 @@ using HurufCeria.Phonics;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
 using HurufCeria.Tests.Storage;
+using HurufCeria.Voices;
 
 namespace HurufCeria.Tests.Voices;
 

@@ -10,6 +10,7 @@ using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
 using Xunit;
+using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Window;
 

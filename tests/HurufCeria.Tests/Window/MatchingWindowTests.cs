@@ -10,6 +10,7 @@ using HurufCeria.Tests.MiniGames.Matching;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
 using Xunit;
+using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.Window;
 

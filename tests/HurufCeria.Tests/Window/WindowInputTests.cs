@@ -8,6 +8,7 @@ using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
 using Xunit;
+using HurufCeria.Phonics;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
 
-namespace HurufCeria.MiniGames;
+namespace HurufCeria.MiniGames.MatchingGame;
 
 /// <summary>
 /// Lays the answer cards under its object out in centred rows, in child order, as wide as the object allows.

@@ -2,7 +2,7 @@ using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 
-namespace HurufCeria.MiniGames;
+namespace HurufCeria.MiniGames.MatchingGame;
 
 /// <summary>The behaviour on both matching cards: an answer card reports its id, the question card replays its clip.</summary>
 public sealed class FlashCardMatching : Behaviour

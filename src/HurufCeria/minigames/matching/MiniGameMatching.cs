@@ -6,9 +6,9 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
-using static HurufCeria.MiniGames.MiniGameMatchingCollections;
+using static HurufCeria.MiniGames.MatchingGame.MiniGameMatchingCollections;
 
-namespace HurufCeria.MiniGames;
+namespace HurufCeria.MiniGames.MatchingGame;
 
 /// <summary>
 /// The matching game: a spoken question card and a row of answer cards, one of them right. Each question plays

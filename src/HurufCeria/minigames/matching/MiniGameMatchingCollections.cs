@@ -1,7 +1,7 @@
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 
-namespace HurufCeria.MiniGames;
+namespace HurufCeria.MiniGames.MatchingGame;
 
 /// <summary>Holds the matching game's question list; the game finds it on the object named <see cref="ObjectName"/>.</summary>
 public sealed class MiniGameMatchingCollections : Behaviour

@@ -6,6 +6,7 @@ using HurufCeria.Engine.Storage;
 using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
+using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 

@@ -6,6 +6,7 @@ using HurufCeria.Rewards;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Phonics;
+using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 

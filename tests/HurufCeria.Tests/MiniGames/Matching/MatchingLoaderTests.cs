@@ -2,6 +2,7 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.MiniGames;
 using HurufCeria.Screens;
+using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 

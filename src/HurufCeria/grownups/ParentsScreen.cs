@@ -1,0 +1,122 @@
+using System.Numerics;
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.UI;
+using HurufCeria.Shell;
+using HurufCeria.Screens;
+using HurufCeria.Voices;
+
+namespace HurufCeria.GrownUps;
+
+/// <summary>
+/// The grown-ups' screen, reached from Home through the parent gate: the child's star total, links to the homes
+/// of the font, pictures and voice the game uses and any further links of the link file, the sound settings, and
+/// a button that erases all progress after a second confirmation. The screen itself is the gated place, so its
+/// links open directly.
+/// </summary>
+public static class ParentsScreen
+{
+    /// <summary>The screen's title: "the parents' corner".</summary>
+    public const string Title = "Sudut Ibu Bapa";
+    /// <summary>Name of the sound-settings button.</summary>
+    public const string SettingsButtonName = "Button Sound Settings";
+    /// <summary>Name of the button to the recording screen.</summary>
+    public const string VoicesButtonName = "Button Record Voices";
+    /// <summary>Name of the erase button.</summary>
+    public const string EraseButtonName = "Button Erase Progress";
+    /// <summary>Name of the confirmation panel.</summary>
+    public const string ConfirmPanelName = "Panel Erase Confirm";
+    /// <summary>Name of the confirmation's erase button.</summary>
+    public const string ConfirmButtonName = "Button Erase Confirm";
+    /// <summary>Name of the confirmation's cancel button.</summary>
+    public const string CancelButtonName = "Button Erase Cancel";
+    /// <summary>Name of the n-th link's button, from 1, in screen order (credits first).</summary>
+    public static string LinkButtonName(int n) => $"Button Link {n}";
+    /// <summary>Links that fit in the links card.</summary>
+    public const int MaxLinks = 5;
+
+    private static readonly Vector2 CardSize = new(860, 780);
+    private const float CardY = -90, LinksX = -450, SettingsX = 470;
+    private const float RowWidth = 760, RowHeight = 120, RowStep = 132, FirstRowY = 170;
+
+    /// <summary>Builds the grown-ups' screen.</summary>
+    public static void Build(Game game)
+    {
+        var frame = ScreenFrame.Begin(game);
+        ScreenAudio.Add(frame);
+        Ui.Text(frame.Content, "Title", Title, new Vector2(0, 410), new Vector2(900, 140), 110, Palette.Ink, outline: Color32.White);
+        StarLabel.Add(frame, Places.StarTotal);
+        var activation = game.CreateObject("Activation").Add(new SetActive());
+
+        AddLinks(frame, LinkLoader.Load(game));
+
+        var settings = Card(frame, "Settings Card", SettingsX, "Tetapan");
+        RowButton(settings, game, SettingsButtonName, 0, Palette.Teal, Icons.Music, SettingsScreen.Title)
+            .Bind(frame.LeaveTo(SceneNames.Settings));
+        var erase = RowButton(settings, game, EraseButtonName, 1, Palette.Coral, Icons.Erase, "Padam kemajuan");
+        Ui.Text(settings, "Erase Note", "Padam semua bintang dan tetapan.", new Vector2(0, FirstRowY - 2 * RowStep), new Vector2(RowWidth, 60),
+            44, Palette.Ink, bold: false);
+
+        RowButton(settings, game, VoicesButtonName, 3, Palette.Grape, Icons.Hear, VoicesScreen.Title)
+            .Bind(frame.LeaveTo(SceneNames.Voices));
+
+        frame.AddHomeButton();
+        var confirm = AddConfirm(frame, activation);
+        erase.Bind(() => activation.SetActiveTrue(confirm));
+        frame.Finish();
+    }
+
+    // The links card: credits first, then the link file's further links; a link without an address is never shown.
+    private static void AddLinks(ScreenFrame frame, Links links)
+    {
+        var game = frame.Game;
+        var card = Card(frame, "Links Card", LinksX, "Terima kasih kepada");
+        var opener = game.CreateObject("Link Opener").Add(new OpenUrl());
+        var shown = links.Credits.Concat(links.Others).ToList();
+        if (shown.Count > MaxLinks)
+            game.Log.Warn($"{LinkLoader.DefaultFile}: {shown.Count} links, only the first {MaxLinks} fit on the screen");
+        var colors = new[] { Palette.Grape, Palette.Orange, Palette.Leaf, Palette.Berry, Palette.Teal };
+        for (int i = 0; i < Math.Min(shown.Count, MaxLinks); i++)
+        {
+            var link = shown[i];
+            RowButton(card, game, LinkButtonName(i + 1), i, colors[i % colors.Length], Icons.Link, link.Caption)
+                .Bind(() => opener.OpenURL(link.Url));
+        }
+    }
+
+    // The second confirmation: erasing goes to the screen that wipes the store, cancelling closes the panel.
+    private static SceneObject AddConfirm(ScreenFrame frame, SetActive activation)
+    {
+        var game = frame.Game;
+        var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, new Vector2(1160, 700), Palette.Coral);
+        Ui.Text(card, "Title", "Padam semua kemajuan?", new Vector2(0, 230), new Vector2(1000, 120), 90, Palette.Coral, outline: Color32.White);
+        Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", new Vector2(0, 110), new Vector2(1000, 70), 54, Palette.Ink, bold: false);
+        Ui.BigButton(card, CancelButtonName, new Vector2(-210, -130), new Vector2(280), Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")
+            .Bind(() => activation.SetActiveFalse(panel));
+        Ui.BigButton(card, ConfirmButtonName, new Vector2(210, -130), new Vector2(280), Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
+            .Bind(frame.LeaveTo(SceneNames.ClearProgress));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Card(ScreenFrame frame, string name, float x, string heading)
+    {
+        var card = Ui.Panel(frame.Content, name, new Vector2(x, CardY), CardSize, Palette.Card, radius: 60, shadow: true);
+        card.Require<Image>().Outline = Palette.Sun;
+        Ui.Text(card, "Heading", heading, new Vector2(0, CardSize.Y / 2 - 85), new Vector2(RowWidth, 90), 64, Palette.Ink);
+        return card;
+    }
+
+    // A wide button on row <row> of a card: its icon at the left, its words beside it.
+    private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption)
+    {
+        var size = new Vector2(RowWidth, RowHeight);
+        var face = Ui.Panel(card, name, new Vector2(0, FirstRowY - row * RowStep), size, color, radius: RowHeight * 0.3f, shadow: true);
+        face.Require<Image>().Outline = Color32.White;
+        Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
+        float textLeft = -size.X / 2 + size.Y + 20, textWidth = size.X / 2 - textLeft - 30;
+        Ui.Text(face, "Caption", caption, new Vector2(textLeft + textWidth / 2, 0), new Vector2(textWidth, size.Y * 0.7f), 52,
+            Palette.OnButton, outline: new Color32(0, 0, 0, 60));
+        return Ui.MakeButton(face);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.MiniGames;
+using HurufCeria.Screens;
+
+namespace HurufCeria.MiniGames.MatchingGame;
+
+/// <summary>
+/// The matching game: the question card big at the top, a row of answer cards below it (picture first, word
+/// under it), the counter and the star total in the top bar, and the game-over panel with stars and coins.
+/// </summary>
+public static class MatchingScreen
+{
+    /// <summary>Name of the object that carries the game's controller.</summary>
+    public const string ControllerName = "Matching Game";
+    /// <summary>Name of the question card's parent.</summary>
+    public const string QuestionName = "Question";
+    /// <summary>Name of the answer cards' parent.</summary>
+    public const string AnswersName = "Answers";
+    /// <summary>Answer cards per question.</summary>
+    public const int TotalSetOfAnswer = 3;
+    /// <summary>Content path of the instruction played before every question.</summary>
+    public const string InstructionClip = "audio/ui/matching_instruction.ogg";
+
+    private static readonly Place QuestionPlace = new(new Vector2(0, 205), MatchingCards.QuestionSize);
+    private static readonly Place AnswersPlace = new(new Vector2(0, -250), new Vector2(1500, MatchingCards.AnswerSize.Y));
+
+    /// <summary>Builds the matching game screen.</summary>
+    public static void Build(Game game)
+    {
+        var quiz = QuizScreen.Begin(game, withCoins: true);
+        var loaded = MatchingLoader.Load(game);
+        if (loaded.Matchings.Length == 0)
+            ProblemPanel.Show(quiz.Frame, "Alamak! Soalan belum sedia.",
+                "Untuk ibu bapa: soalan permainan padanan tidak dapat dibuka.", loaded.Problem ?? "");
+        else
+        {
+            game.CreateObject(MiniGameMatchingCollections.ObjectName)
+                .Add(new MiniGameMatchingCollections { matchings = loaded.Matchings });
+            var question = Ui.Node(quiz.Content, QuestionName, QuestionPlace.At, QuestionPlace.Size);
+            var answers = Ui.Node(quiz.Content, AnswersName, AnswersPlace.At, AnswersPlace.Size);
+            answers.Add(new AnswerRow());
+            game.CreateObject(ControllerName).Add(new MiniGameMatching
+            {
+                parentQuestion = question,
+                parentSetOfAnswer = answers,
+                prefabPictureQuestion = MatchingCards.Question(game),
+                prefabAnswer = MatchingCards.Answer(),
+                clipQuestionSebelum = ScreenAudio.Clip(game, InstructionClip),
+                totalSetOfAnswer = TotalSetOfAnswer,
+                clipCompliment = [.. ScreenAudio.PraiseClips.Select(p => ScreenAudio.Clip(game, p)), ScreenAudio.Clip(game, ScreenAudio.TryAgainClip)],
+                panelGameOver = quiz.GameOver.Panel,
+                textCurrentQuestion = quiz.Counter,
+                textCoinReceive = quiz.GameOver.Coins!,
+                star = quiz.GameOver.Stars,
+                clipClapping = ScreenAudio.Clip(game, ScreenAudio.ApplauseClip),
+                clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
+                clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
+            });
+        }
+        quiz.Finish();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.UI;
+using HurufCeria.MiniGames.SoundPicture;
+using HurufCeria.Screens;
+
+namespace HurufCeria.MiniGames.SoundPicture;
+
+/// <summary>
+/// The sound-and-picture game: a big sound button that says the sentence again, a row of picture cards with
+/// their words under it, the counter, the star total, home, and the game-over panel with three stars.
+/// </summary>
+public static class SoundAndPictureScreen
+{
+    /// <summary>Name of the object that carries the game controller.</summary>
+    public const string ControllerName = "Mini Game Suara Dan Gambar";
+    /// <summary>Name of the sound button.</summary>
+    public const string SoundButton = "Button Question Sound";
+    /// <summary>Name of the cards' parent.</summary>
+    public const string AnswersName = "Answers";
+    /// <summary>Name of every answer card.</summary>
+    public const string CardName = "Answer Card";
+    /// <summary>Cards per question.</summary>
+    public const int Choices = 3;
+
+    private static readonly Place Sound = new(new Vector2(0, 185), new Vector2(250));
+    private static readonly Place Answers = new(new Vector2(0, -215), new Vector2(1700, 500));
+    private static readonly Vector2 CardSize = new(460, 500);
+    private const float CardSpacing = 540;
+
+    /// <summary>Builds the screen over the sentence file, or a message with a way home when no question can be asked.</summary>
+    public static void Build(Game game)
+    {
+        var questions = SentenceLoader.Load(game);
+        if (questions.Questions.Length > 0)
+        {
+            Build(game, questions.Questions);
+            return;
+        }
+        var quiz = QuizScreen.Begin(game);
+        ProblemPanel.Show(quiz.Frame, "Alamak! Soalan belum sedia.", "Untuk ibu bapa: soalan permainan ini tidak dapat dibuka.",
+            questions.Problem ?? "");
+        quiz.Finish();
+    }
+
+    /// <summary>Builds the game over <paramref name="questions"/> (entry 0 never asked) with <paramref name="choices"/> cards and <paramref name="totalQuestion"/> questions.</summary>
+    public static void Build(Game game, MiniGameSuaraDanGambar.SampleQuestion[] questions, int choices = Choices, int totalQuestion = 10)
+    {
+        var quiz = QuizScreen.Begin(game);
+        var sound = Ui.RoundButton(quiz.Content, SoundButton, Sound.At, Sound.Side, Palette.Orange, Icons.Get(game, Icons.Hear));
+        sound.Owner.WithAppear(0.45f, id: TweenIds.ScaleIn);
+        var answers = Ui.Node(quiz.Content, AnswersName, Answers.At, Answers.Size);
+        answers.Add(new CardRow { spacing = CardSpacing });
+
+        var controller = game.CreateObject(ControllerName).Add(new MiniGameSuaraDanGambar
+        {
+            sampleQuestions = questions,
+            btnQuestionSuara = sound.Owner,
+            parentAnswer = answers,
+            prefabAnswer = CardTemplate(game),
+            totalAnswerChoiceGiven = choices,
+            totalQuestion = totalQuestion,
+            panelGameOver = quiz.GameOver.Panel,
+            textProCurrentQuestion = quiz.Counter,
+            star = quiz.GameOver.Stars,
+        });
+        sound.Bind(controller.PlaySuaraAyat);
+        quiz.Finish();
+    }
+
+    // A white card with the picture (child 0) and the word under it (child 1); it waits at scale 0 for its "scale in".
+    private static Template CardTemplate(Game game)
+    {
+        var click = ScreenAudio.Clip(game, ScreenAudio.ClickClip);
+        return new Template(CardName, g =>
+        {
+            var card = g.CreateObject(CardName);
+            card.Size = CardSize;
+            card.Add(new Image { Color = Palette.Card, CornerRadius = 70, Shadow = true, Outline = Palette.Sun });
+            Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350));
+            Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink);
+            var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
+            Ui.MakeButton(card).Bind(selection.SelectAnswer);
+            card.WithAppear(0.35f, id: TweenIds.ScaleIn).WithDisappear(0.3f, TweenIds.ScaleOut);
+            card.LocalScale = new Vector3(0, 0, 1);
+            return card;
+        });
+    }
+}

@@ -1,0 +1,29 @@
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.Phonics;
+
+namespace HurufCeria.Phonics;
+
+/// <summary>The word lesson screen: each card's picture, its spoken word and its letters, two passes, autoplay off.</summary>
+public static class WordLessonScreen
+{
+    /// <summary>Passes each card gets when the screen opens.</summary>
+    public const int FirstTotalRepeat = 2;
+
+    /// <summary>Builds the word lesson.</summary>
+    public static void Build(Game game) =>
+        LessonScreen.Build(game, new CardNeeds(LessonScreen.LetterObjects, WordClip: true), withWord: true, withPasses: true, autoPlayOn: false,
+            (owner, o) => owner.Add(new FonikGameplayManager
+            {
+                goPicture = o.Picture,
+                goWords = o.Words!,
+                goAlphabets = o.Alphabets,
+                goPictureAlphabet = o.PictureAlphabet,
+                textCurrentFonikIndex = o.CardNumber,
+                textTotalRepeatFonik = o.Passes,
+                totalRepeatFonik = FirstTotalRepeat,
+                autoPlay = false,
+                spriteAutoPlay = o.AutoPlayIcon,
+                spriteAutoPlayList = o.AutoPlayIcons,
+            }));
+}

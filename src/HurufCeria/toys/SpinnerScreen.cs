@@ -1,0 +1,109 @@
+using System.Numerics;
+using HurufCeria.Audio;
+using HurufCeria.Content;
+using HurufCeria.Engine.Audio;
+using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Tweens;
+using HurufCeria.Screens;
+
+namespace HurufCeria.Toys;
+
+/// <summary>
+/// The fidget-spinner toy: a big spinner that changes its spin by itself every few seconds, five speed buttons
+/// from a snail to a rocket that hold one speed, a dice button that brings the random spins back, and a soft
+/// whirr that follows the spin.
+/// </summary>
+public static class SpinnerScreen
+{
+    /// <summary>Name of the spinner object, which carries the spins, the spinner behaviour and the whirr.</summary>
+    public const string SpinnerName = "Spinner";
+    /// <summary>Name of the button that brings the random spins back.</summary>
+    public const string RandomButtonName = "Button Random";
+    /// <summary>Content path of the spinner picture.</summary>
+    public const string SpinnerPicture = "toys/spinner.png";
+    /// <summary>Content path of the random button's picture.</summary>
+    public const string DicePicture = "toys/dice.png";
+    /// <summary>Content path of the whirr.</summary>
+    public const string WhirrClip = "audio/toys/whirr.ogg";
+
+    /// <summary>One speed button: its name, picture, word, colour and the operation it is bound to.</summary>
+    public sealed record SpeedButton(string Name, string Picture, string Caption, Color32 Color, Action<FidgetSpinner> Play);
+
+    /// <summary>The speed buttons, slowest first, left to right.</summary>
+    public static readonly IReadOnlyList<SpeedButton> SpeedButtons = new[]
+    {
+        new SpeedButton("Button Snail", "toys/snail.png", "Siput", Palette.Leaf, s => s.PlayIdle()),
+        new SpeedButton("Button Tortoise", "toys/tortoise.png", "Kura-kura", Palette.Teal, s => s.PlaySlowSpin()),
+        new SpeedButton("Button Rabbit", "toys/rabbit.png", "Arnab", Palette.Orange, s => s.PlayMediumSpin()),
+        new SpeedButton("Button Horse", "toys/horse.png", "Kuda", Palette.Berry, s => s.PlayFastSpin()),
+        new SpeedButton("Button Rocket", "toys/rocket.png", "Roket", Palette.Coral, s => s.PlayVeryFastSpin()),
+    };
+
+    /// <summary>The spins a random change picks from.</summary>
+    public static readonly string[] RandomSpins =
+        [TweenIds.SpinSlow, TweenIds.SpinMedium, TweenIds.SpinFast, TweenIds.SpinVeryFast, TweenIds.SpinBackwards, TweenIds.SpinWhirl];
+
+    // The screen's places, in reference pixels.
+    private static readonly Place SpinnerPlace = new(new Vector2(0, 110), new Vector2(660));
+    // Copies of the spinner drawn under it as its blur; the nearest is drawn last, just under the spinner.
+    private const int TrailCopies = 5;
+    // The middle speed button; the others stand in a row beside it, one step apart.
+    private static readonly Place SpeedRowMiddle = new(new Vector2(0, -385), new Vector2(220));
+    private const float SpeedButtonStep = 264;
+    private static readonly Place RandomPlace = new(new Vector2(700, 110), new Vector2(250));
+
+    /// <summary>Builds the spinner screen.</summary>
+    public static void Build(Game game)
+    {
+        var frame = ScreenFrame.Begin(game);
+        ScreenAudio.Add(frame);
+
+        // The pop-in sits on a stand under the spinner, so pausing the spins can never freeze it half grown.
+        var stand = Ui.Node(frame.Content, "Spinner Stand", SpinnerPlace.At, SpinnerPlace.Size)
+            .WithAppear(0.5f, playOnStart: true);
+        Ui.Panel(stand, "Glow", Vector2.Zero, SpinnerPlace.Size * 1.08f, Palette.Cloud, radius: SpinnerPlace.Side * 0.54f);
+        var picture = Pictures.TryLoad(game, SpinnerPicture);
+        var ghosts = Enumerable.Range(1, TrailCopies).Reverse()
+            .Select(i => Ui.Picture(stand, "Spinner Trail " + i, picture, Vector2.Zero, SpinnerPlace.Size))
+            .Reverse().ToArray();
+        foreach (var ghost in ghosts) ghost.Opacity = 0;
+        var spinnerObject = Ui.Picture(stand, SpinnerName, picture, Vector2.Zero, SpinnerPlace.Size);
+        AddSpins(Ui.Tweens(spinnerObject));
+        var spinner = spinnerObject.Add(new FidgetSpinner { spinName = RandomSpins });
+        spinnerObject.Add(new SpinnerWhirr { source = spinnerObject.Add(new AudioSource { Clip = ScreenAudio.Clip(game, WhirrClip) }) });
+        spinnerObject.Add(new SpinnerTrail { ghosts = ghosts });
+
+        for (int i = 0; i < SpeedButtons.Count; i++)
+        {
+            var b = SpeedButtons[i];
+            var at = SpeedRowMiddle.At + new Vector2((i - (SpeedButtons.Count - 1) / 2f) * SpeedButtonStep, 0);
+            Ui.BigButton(frame.Content, b.Name, at, SpeedRowMiddle.Size, b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
+                .Bind(() => b.Play(spinner));
+        }
+        Ui.BigButton(frame.Content, RandomButtonName, RandomPlace.At, RandomPlace.Size, Palette.Grape,
+                Pictures.TryLoad(game, DicePicture), "Rawak", captionSize: 46)
+            .Bind(spinner.PlayContinuousSpin);
+
+        frame.AddHomeButton();
+        frame.Finish();
+    }
+
+    // Every spin loops for ever, each turn going on from the last, and starts from wherever the spinner stands,
+    // so a change of spin never makes it jump. Negative angles turn clockwise, the way a flick usually sends it.
+    private static void AddSpins(TweenAnimator tweens)
+    {
+        tweens.Add(Spin(TweenIds.SpinIdle, -360, 12f));
+        tweens.Add(Spin(TweenIds.SpinSlow, -360, 4f));
+        tweens.Add(Spin(TweenIds.SpinMedium, -360, 1.5f));
+        tweens.Add(Spin(TweenIds.SpinFast, -360, 0.6f));
+        tweens.Add(Spin(TweenIds.SpinVeryFast, -360, 0.3f));
+        tweens.Add(Spin(TweenIds.SpinBackwards, 360, 1.2f));
+        tweens.Add(Spin(TweenIds.SpinWhirl, -720, 2.5f, Eases.SineInOut));
+    }
+
+    private static Tween Spin(string id, float degrees, float seconds, Ease? ease = null) => new()
+    {
+        Id = id, Kind = TweenKind.Rotate, To = new Vector3(degrees, 0, 0), Duration = seconds,
+        Ease = ease ?? Eases.Linear, Loops = -1, LoopMode = LoopMode.Incremental, Relative = true,
+    };
+}
