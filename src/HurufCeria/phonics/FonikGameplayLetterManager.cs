@@ -1,16 +1,14 @@
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
-using HurufCeria.Engine.UI;
-using static HurufCeria.Phonics.FonikCollections;
 
 namespace HurufCeria.Phonics;
 
 /// <summary>
 /// The letter lessons, one controller for three kinds of screen: letters shown and spoken one by one,
-/// letters animated under the picture to the six-letter clip, or the picture alone. One pass per card;
-/// after the letters an effect bursts and, with autoplay (on by default), the next card follows after 1.5 s.
+/// letters animated under the picture to the six-letter clip, or the picture alone. One pass per card (the
+/// passes button only counts); after the letters an effect bursts and, with autoplay (on by default), the next
+/// card follows after 1.5 s.
 /// </summary>
-public sealed class FonikGameplayLetterManager : Behaviour, IFonikLessonButtons
+public sealed class FonikGameplayLetterManager : FonikGameplay
 {
     /// <summary>The kinds of letter-lesson screen.</summary>
     public enum GameplayType
@@ -23,134 +21,17 @@ public sealed class FonikGameplayLetterManager : Behaviour, IFonikLessonButtons
         letter6 = 2,
     }
 
-    /// <summary>Log line written at the start of every pass.</summary>
-    public const string PassLogLine = "IEStartGameplay";
-
     /// <summary>The kind of screen; set by the screen and never changed.</summary>
     public GameplayType gameplayType;
 
-    /// <summary>The picture; child 1 carries the image that shows the card's picture.</summary>
-    public required SceneObject goPicture;
-
-    /// <summary>The letter objects in display order; child 0 of each carries its label.</summary>
-    public required SceneObject[] goAlphabets;
-
-    /// <summary>The letters-under-the-picture display; child 1 carries its label.</summary>
-    public required SceneObject goPictureAlphabet;
-
-    /// <summary>Number of cards; set when the lesson starts.</summary>
-    public int totalFonik;
-
-    /// <summary>Index of the current card, from 0; the screen may set the card the lesson opens on.</summary>
-    public int currentFonikIndex;
-
-    /// <summary>Shows the card number ("3 / 24").</summary>
-    public required Label textCurrentFonikIndex;
-
-    /// <summary>Shows the number of passes ("2x").</summary>
-    public required Label textTotalRepeatFonik;
-
-    /// <summary>The number of passes shown on the passes button; no step of this lesson reads it.</summary>
-    public int totalRepeatFonik;
-
-    /// <summary>Passes begun on the current card.</summary>
-    public int currentTotalRepeatFonik;
-
-    /// <summary>Whether the lesson moves on to the next card by itself.</summary>
-    public bool autoPlay = true;
-
-    /// <summary>The autoplay button's icon.</summary>
-    public required SceneObject spriteAutoPlay;
-
-    /// <summary>Entry 0: the icon while autoplay is on; entry 1: while it is off.</summary>
-    public required Sprite?[] spriteAutoPlayList;
-
-    /// <summary>The card collection, found when the lesson starts.</summary>
-    public FonikCollections? fonikCollections;
-
-    private FonikCard? CurrentCard => FonikLesson.CardAt(fonikCollections, currentFonikIndex);
-
-    /// <inheritdoc />
-    protected override void OnStart()
-    {
-        fonikCollections = FonikLesson.FindCollections(this);
-        textTotalRepeatFonik.Text = FonikLesson.PassesText(totalRepeatFonik);
-        totalFonik = fonikCollections?.fonikCards.Length ?? 0;
-        // A first card set outside the collection would break the index invariant.
-        currentFonikIndex = Math.Clamp(currentFonikIndex, 0, Math.Max(0, totalFonik - 1));
-        textCurrentFonikIndex.Text = FonikLesson.CardNumberText(currentFonikIndex, totalFonik);
-        currentTotalRepeatFonik = 0;
-        StartGameplay();
-    }
-
-    /// <summary>Begins the pass over the current card.</summary>
-    public void StartGameplay()
-    {
-        currentTotalRepeatFonik++;
-        StartSequence(IEStartGameplay());
-        textCurrentFonikIndex.Text = FonikLesson.CardNumberText(currentFonikIndex, totalFonik);
-    }
-
-    /// <summary>Goes to the next card, wrapping from the last card to the first.</summary>
-    public void PlayNextFonik()
-    {
-        StopAllSequences();
-        currentFonikIndex = FonikLesson.NextIndex(currentFonikIndex, totalFonik);
-        currentTotalRepeatFonik = 0;
-        StartGameplay();
-    }
-
-    /// <summary>Goes to the previous card; on the first card it starts the first card again.</summary>
-    public void PlayPreviousFonik()
-    {
-        StopAllSequences();
-        currentFonikIndex = FonikLesson.PreviousIndex(currentFonikIndex);
-        currentTotalRepeatFonik = 0;
-        StartGameplay();
-    }
-
-    /// <summary>Starts the current card again.</summary>
-    public void Restart()
-    {
-        StopAllSequences();
-        currentTotalRepeatFonik = 0;
-        StartGameplay();
-    }
-
-    /// <summary>Steps the number of passes shown (2, 3, 4, 5, 2); every card still gets one pass.</summary>
-    public void UpdateTotalRepeat()
-    {
-        totalRepeatFonik = FonikLesson.NextTotalRepeat(totalRepeatFonik);
-        textTotalRepeatFonik.Text = FonikLesson.PassesText(totalRepeatFonik);
-    }
-
-    /// <summary>Switches autoplay and its icon; starts and stops nothing.</summary>
-    public void AutoPlay()
-    {
-        autoPlay = !autoPlay;
-        FonikLesson.SetAutoPlayIcon(spriteAutoPlay, spriteAutoPlayList, autoPlay);
-    }
-
-    /// <summary>Moves on to the next card when autoplay is on and this is not the last card.</summary>
-    public void CompleteLearn()
-    {
-        if (FonikLesson.ShouldMoveOn(autoPlay, currentFonikIndex, totalFonik)) PlayNextFonik();
-    }
+    /// <summary>Autoplay is on until the child switches it off.</summary>
+    public FonikGameplayLetterManager() => autoPlay = true;
 
     /// <summary>Does nothing: the letter lesson has no word object and one pass per card.</summary>
     public void PlayDissapearAnimation() { }
 
-    /// <summary>Plays the letters-under-the-picture animation with the six-letter clip, on every kind of screen, without the effect.</summary>
-    public void PlayPictureAlphabetsAnimation() => StartSequence(IEPlayPictureAlphabetsAnimation());
-
-    /// <summary>Fires effect 0 at the world point (0, 4, 0).</summary>
-    public void PlayEffect() => FonikLesson.PlayEffect();
-
-    /// <summary>Plays the current card's picture sound.</summary>
-    public void PlayAudioClipImage() => FonikLesson.Play(CurrentCard?.audioClipPicture);
-
     // The pass: picture, then by kind of screen the letters one by one, the letters under the picture, or rest.
-    private IEnumerator<Wait> IEStartGameplay()
+    protected override IEnumerator<Wait> IEStartGameplay()
     {
         Log(PassLogLine);
         goPictureAlphabet.SetActive(false);
@@ -191,12 +72,5 @@ public sealed class FonikGameplayLetterManager : Behaviour, IFonikLessonButtons
         }
         yield return Wait.Seconds(1.5);
         CompleteLearn();
-    }
-
-    // Letters under the picture alone.
-    private IEnumerator<Wait> IEPlayPictureAlphabetsAnimation()
-    {
-        if (CurrentCard is not { } card) yield break;
-        foreach (var wait in FonikLesson.PictureAlphabets(goPictureAlphabet, card)) yield return wait;
     }
 }

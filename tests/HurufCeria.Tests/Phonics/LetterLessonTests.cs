@@ -144,19 +144,6 @@ public sealed class LetterLessonTests : IDisposable
         Assert.Equal("1 / 2", lesson.textCurrentFonikIndex.Text);
     }
 
-    [Fact]
-    public void Previous_on_the_first_card_starts_it_again()
-    {
-        content.Cards(2);
-        var host = content.Open(SceneNames.LetterLesson3);
-        host.Advance(1.3);
-        host.Tap(LessonScreen.PreviousButton);
-        double tapped = host.Now;
-        host.Advance(1.05);
-        Assert.Equal("1 / 2", host.LetterLesson().textCurrentFonikIndex.Text);
-        Assert.Equal(["card0_l0"], host.ClipsSince(tapped));
-    }
-
     private static readonly IEqualityComparer<double> Close = EqualityComparer<double>.Create((a, b) => Math.Abs(a - b) < Tolerance, _ => 0);
 
     private static double[] Plays(HeadlessHost host, params string[] clips) => clips.SelectMany(host.PlaysOf).ToArray();

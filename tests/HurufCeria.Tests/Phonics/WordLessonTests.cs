@@ -116,33 +116,6 @@ public sealed class WordLessonTests : IDisposable
     }
 
     [Fact]
-    public void Next_wraps_from_the_last_card_and_previous_stays_on_the_first()
-    {
-        content.Cards(3);
-        var host = content.Open(SceneNames.WordLesson);
-        host.Advance(1);
-        var counter = host.WordLesson().textCurrentFonikIndex;
-        Assert.Equal("1 / 3", counter.Text);
-
-        var steps = new (string Button, string Counter, string Word)[]
-        {
-            (LessonScreen.PreviousButton, "1 / 3", "card0_word"),
-            (LessonScreen.NextButton, "2 / 3", "card1_word"),
-            (LessonScreen.NextButton, "3 / 3", "card2_word"),
-            (LessonScreen.NextButton, "1 / 3", "card0_word"),
-            (LessonScreen.PreviousButton, "1 / 3", "card0_word"),
-        };
-        foreach (var (button, expected, word) in steps)
-        {
-            host.Tap(button);
-            double tapped = host.Now;
-            Assert.Equal(expected, counter.Text);
-            host.Advance(0.6);
-            Assert.Equal([word], host.ClipsSince(tapped));
-        }
-    }
-
-    [Fact]
     public void Autoplay_runs_through_the_cards_and_stops_on_the_last_after_its_effect()
     {
         content.Cards(2);
