@@ -14,13 +14,13 @@ public abstract class FonikGameplay : Behaviour, IFonikLessonButtons
     /// <summary>Log line written at the start of every pass.</summary>
     public const string PassLogLine = "IEStartGameplay";
 
-    /// <summary>The picture; child 1 carries the image that shows the card's picture.</summary>
+    /// <summary>The picture; its view holds the image that shows the card's picture.</summary>
     public required SceneObject goPicture;
 
-    /// <summary>The letter objects in display order; child 0 of each carries its label.</summary>
+    /// <summary>The letter objects in display order; the view of each holds its label.</summary>
     public required SceneObject[] goAlphabets;
 
-    /// <summary>The letters-under-the-picture display; child 1 carries its label.</summary>
+    /// <summary>The letters-under-the-picture display; its view holds its label.</summary>
     public required SceneObject goPictureAlphabet;
 
     /// <summary>Number of cards; set when the lesson starts.</summary>

@@ -10,7 +10,7 @@ namespace HurufCeria.Phonics;
 /// </summary>
 public sealed class FonikGameplayManager : FonikGameplay
 {
-    /// <summary>The word; child 0 carries its label.</summary>
+    /// <summary>The word; its view holds its label.</summary>
     public required SceneObject goWords;
 
     /// <summary>Restarts "disappear" on the word and on every letter object.</summary>
@@ -33,7 +33,7 @@ public sealed class FonikGameplayManager : FonikGameplay
 
         goWords.SetActive(true);
         FonikLesson.RestartTween(goWords, TweenIds.Appear);
-        FonikLesson.SetLabel(goWords, 0, card.strWords);
+        FonikLesson.SetLabel(goWords, card.strWords);
         FonikLesson.Play(card.audioClipWords);
         yield return Wait.Seconds(FonikLesson.LengthOf(card.audioClipWords) + 0.1);
 

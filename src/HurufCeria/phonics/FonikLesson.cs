@@ -1,4 +1,5 @@
 using System.Numerics;
+using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
@@ -58,11 +59,11 @@ public static class FonikLesson
     /// <summary>Whether the end of a card moves on: autoplay on and not on the last card.</summary>
     public static bool ShouldMoveOn(bool autoPlay, int index, int total) => autoPlay && index + 1 != total;
 
-    /// <summary>Restarts "appear" on the picture and shows the card's picture in the picture's second child.</summary>
+    /// <summary>Restarts "appear" on the picture and shows the card's picture in it.</summary>
     public static void ShowPicture(SceneObject goPicture, FonikCard card)
     {
         RestartTween(goPicture, TweenIds.Appear);
-        goPicture.GetChild(1).Require<Image>().Sprite = card.spritePicture;
+        goPicture.View().Picture.Sprite = card.spritePicture;
     }
 
     /// <summary>Hides each object at once.</summary>
@@ -79,7 +80,7 @@ public static class FonikLesson
             var clip = i < card.audioClipAlphabet.Length ? card.audioClipAlphabet[i] : null;
             goAlphabets[i].SetActive(true);
             RestartTween(goAlphabets[i], TweenIds.Appear);
-            SetLabel(goAlphabets[i], 0, card.strAlphabets);
+            SetLabel(goAlphabets[i], card.strAlphabets);
             Play(clip);
             yield return Wait.Seconds(LengthOf(clip));
         }
@@ -93,7 +94,7 @@ public static class FonikLesson
         for (int i = 0; i < PictureAlphabetRestarts; i++)
         {
             RestartTween(goPictureAlphabet, TweenIds.Appear);
-            SetLabel(goPictureAlphabet, 1, card.strAlphabets);
+            SetLabel(goPictureAlphabet, card.strAlphabets);
             yield return Wait.Seconds(PictureAlphabetStep);
         }
     }
@@ -117,6 +118,6 @@ public static class FonikLesson
     /// <summary>Restarts a tween of an object from its beginning.</summary>
     public static void RestartTween(SceneObject o, string id) => o.Get<TweenAnimator>()?.Restart(id);
 
-    /// <summary>Sets the label of child <paramref name="child"/> of an object.</summary>
-    public static void SetLabel(SceneObject o, int child, string text) => o.GetChild(child).Require<Label>().Text = text;
+    /// <summary>Sets the text of a word, tile or letters display.</summary>
+    public static void SetLabel(SceneObject o, string text) => o.View().Label.Text = text;
 }

@@ -10,6 +10,7 @@ namespace HurufCeria.Phonics;
 /// <summary>The objects a lesson controller is wired to; <see cref="Words"/> is null on the letter lessons.</summary>
 public sealed record LessonObjects(
     SceneObject Picture,
+    SceneObject PictureFrame,
     SceneObject? Words,
     SceneObject[] Alphabets,
     SceneObject PictureAlphabet,
@@ -90,16 +91,16 @@ public static class LessonScreen
     {
         var content = frame.Content;
         var picture = Ui.Node(content, PictureName, Layout.Picture.At, Layout.Picture.Size).WithAppear(0.5f);
-        Ui.Panel(picture, "Frame", Vector2.Zero, Layout.Picture.Size, Palette.Card, radius: 60, shadow: true)
-            .Require<Image>().Outline = Palette.Sun;
-        Ui.Picture(picture, "Image", null, Vector2.Zero, Layout.Picture.Size - new Vector2(80));
+        var pictureFrame = Ui.Panel(picture, "Frame", Vector2.Zero, Layout.Picture.Size, Palette.Card, radius: 60, shadow: true);
+        pictureFrame.Require<Image>().Outline = Palette.Sun;
+        picture.WithView(picture: Ui.Picture(picture, "Image", null, Vector2.Zero, Layout.Picture.Size - new Vector2(80)));
 
         SceneObject? words = null;
         if (withWord)
         {
             words = Ui.Panel(content, "Word", Layout.Word.At, Layout.Word.Size, Palette.Sun, radius: 60, shadow: true)
                 .WithAppear(0.4f).WithDisappear();
-            Ui.Text(words, "Text", "", Vector2.Zero, Layout.Word.Size - new Vector2(40, 10), 100, Palette.Ink, outline: Color32.White);
+            words.WithView(label: Ui.Text(words, "Text", "", Vector2.Zero, Layout.Word.Size - new Vector2(40, 10), 100, Palette.Ink, outline: Color32.White));
         }
 
         var alphabets = new SceneObject[LetterObjects];
@@ -109,7 +110,8 @@ public static class LessonScreen
             var tile = Ui.Panel(content, $"Letter {i + 1}", at, layout.Tiles.Size, TileColors[i % TileColors.Length], radius: 40, shadow: true)
                 .WithAppear(0.35f);
             if (withWord) tile.WithDisappear();
-            Ui.Text(tile, "Text", "", Vector2.Zero, layout.Tiles.Size - new Vector2(20, 10), 92, Palette.OnButton, outline: new Color32(0, 0, 0, 70));
+            tile.WithView(label: Ui.Text(tile, "Text", "", Vector2.Zero, layout.Tiles.Size - new Vector2(20, 10), 92, Palette.OnButton,
+                outline: new Color32(0, 0, 0, 70)));
             alphabets[i] = tile;
         }
 
@@ -117,7 +119,8 @@ public static class LessonScreen
         var pictureAlphabet = Ui.Node(content, "Picture Letters", letters.At, letters.Size).WithAppear(0.28f);
         Ui.Panel(pictureAlphabet, "Backing", Vector2.Zero, letters.Size, Palette.Orange, radius: 70, shadow: true)
             .Require<Image>().Outline = Color32.White;
-        Ui.Text(pictureAlphabet, "Text", "", Vector2.Zero, letters.Size - new Vector2(40, 20), 140, Palette.OnButton, outline: new Color32(0, 0, 0, 80));
+        pictureAlphabet.WithView(label: Ui.Text(pictureAlphabet, "Text", "", Vector2.Zero, letters.Size - new Vector2(40, 20), 140, Palette.OnButton,
+            outline: new Color32(0, 0, 0, 80)));
 
         var counter = Ui.Panel(content, "Card Counter", Places.Counter.At, Places.Counter.Size, Palette.Card, radius: 50, shadow: true);
         var cardNumber = Ui.Text(counter, "Text", "", Vector2.Zero, Places.Counter.Size - new Vector2(20, 10), 66, Palette.Ink).Require<Label>();
@@ -132,10 +135,10 @@ public static class LessonScreen
         // The icon says what a tap does: pause while autoplay runs, play while it is off.
         var autoPlayIcons = new[] { Icons.Get(frame.Game, Icons.Pause), Icons.Get(frame.Game, Icons.Play) };
         var autoPlay = GrownUpButton(frame, 1, AutoPlayButton, null);
-        var autoPlayIcon = autoPlay.Owner.GetChild(0);
+        var autoPlayIcon = autoPlay.Owner.View().Picture;
         // The lessons never set the icon at start; the screen shows the one that matches its first autoplay value.
-        autoPlayIcon.Require<Image>().Sprite = autoPlayIcons[autoPlayOn ? 0 : 1];
-        return (new LessonObjects(picture, words, alphabets, pictureAlphabet, cardNumber, passesLabel, autoPlayIcon, autoPlayIcons),
+        autoPlayIcon.Sprite = autoPlayIcons[autoPlayOn ? 0 : 1];
+        return (new LessonObjects(picture, pictureFrame, words, alphabets, pictureAlphabet, cardNumber, passesLabel, autoPlayIcon.Owner, autoPlayIcons),
             (autoPlay, passes));
     }
 
@@ -146,7 +149,7 @@ public static class LessonScreen
         var glow = NextArrowHint.Glow(content, Layout.Next.At, Layout.Next.Side);
         return new LessonButtons(
             // The frame takes the tap and swells under the finger; the picture's own scale is its "appear".
-            Picture: Ui.MakeButton(objects.Picture.GetChild(0)),
+            Picture: Ui.MakeButton(objects.PictureFrame),
             Next: Ui.RoundButton(content, NextButton, Layout.Next.At, Layout.Next.Side, Palette.Orange, Icons.Get(game, Icons.Next)),
             Previous: Ui.RoundButton(content, PreviousButton, Layout.Previous.At, Layout.Previous.Side, Palette.Orange, Icons.Get(game, Icons.Previous)),
             Hear: Ui.RoundButton(content, HearButton, Layout.Hear.At, Layout.Hear.Side, Palette.Sun, Icons.Get(game, Icons.Hear)),

@@ -6,7 +6,7 @@ using HurufCeria.Engine.UI;
 namespace HurufCeria.Screens;
 
 /// <summary>
-/// The curtain every screen carries. Child 0 is a soft wash that fades as the screen opens; child 1 is the
+/// The curtain every screen carries: a soft wash that fades as the screen opens, and over it the
 /// curtain, which slides up and away ("transition out") when the screen begins and drops back down to cover
 /// it ("transition in") when the child leaves.
 /// </summary>
@@ -17,6 +17,9 @@ public static class TransitionPanel
 
     /// <summary>Seconds the uncovering "transition out" takes.</summary>
     public const float UncoverSeconds = 0.55f;
+
+    // The transition manager plays "transition out" on the panel's second child: the curtain is built second.
+    private const string CurtainName = "Curtain";
 
     private const float OffScreen = Canvas.ReferenceHeight + 40;
 
@@ -35,7 +38,7 @@ public static class TransitionPanel
         }, playOnStart: true);
 
         var curtainSize = full + new Vector2(0, 80);
-        var curtain = Ui.Panel(panel, "Curtain", Vector2.Zero, curtainSize, Palette.Sun, radius: 0);
+        var curtain = Ui.Panel(panel, CurtainName, Vector2.Zero, curtainSize, Palette.Sun, radius: 0);
         Ui.Picture(curtain, "Logo", logo, Vector2.Zero, new Vector2(260));
         var shield = Ui.Node(curtain, "Shield", Vector2.Zero, curtainSize);
         shield.Add(new PointerShield());
@@ -55,7 +58,8 @@ public static class TransitionPanel
     }
 
     /// <summary>The curtain of a panel built by <see cref="Add"/>.</summary>
-    public static SceneObject CurtainOf(SceneObject panel) => panel.GetChild(1);
+    public static SceneObject CurtainOf(SceneObject panel) =>
+        panel.FindChild(CurtainName) ?? throw new InvalidOperationException($"'{panel.Name}' has no {CurtainName}");
 }
 
 /// <summary>Keeps taps from reaching what lies under a covering panel.</summary>

@@ -73,7 +73,7 @@ public static class Ui
         diameter = MathF.Max(diameter, MinTapSize);
         var o = Panel(parent, name, position, new Vector2(diameter), color, radius: diameter / 2, shadow: true);
         o.Require<Image>().Outline = Color32.White;
-        Picture(o, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.62f));
+        o.WithView(picture: Picture(o, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.62f)));
         return MakeButton(o);
     }
 

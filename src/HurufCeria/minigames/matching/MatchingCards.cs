@@ -25,7 +25,7 @@ public static class MatchingCards
 
     /// <summary>
     /// The question card: a sunny card that replays its clip when tapped. Child 0 is a small speaker that says
-    /// so, child 1 the question's text.
+    /// so; its view holds the question's text.
     /// </summary>
     public static Template Question(Game game)
     {
@@ -36,7 +36,7 @@ public static class MatchingCards
             o.Size = QuestionSize;
             o.Add(new Image { Color = Palette.Sun, CornerRadius = 70, Shadow = true, Outline = Color32.White });
             Ui.Picture(o, "Hear", hear, new Vector2(QuestionSize.X / 2 - 52, QuestionSize.Y / 2 - 52), new Vector2(70));
-            Ui.Text(o, "Text", "", new Vector2(0, -6), QuestionSize - new Vector2(60, 30), 190, Palette.Ink, outline: Color32.White);
+            o.WithView(label: Ui.Text(o, "Text", "", new Vector2(0, -6), QuestionSize - new Vector2(60, 30), 190, Palette.Ink, outline: Color32.White));
             var card = o.Add(new FlashCardMatching());
             Ui.MakeButton(o).Bind(card.PlayClipAnswer);
             return o.WithAppear(0.35f, playOnStart: true);
@@ -44,8 +44,8 @@ public static class MatchingCards
     }
 
     /// <summary>
-    /// An answer card: the tinted face with the picture on a white window and the word under it. Child 0 is the
-    /// window, child 1 the word, child 2 the picture; the face pops in and shakes ("wrong") when another card was right.
+    /// An answer card: the tinted face with the picture on a white window and the word under it. Its view holds
+    /// the word and the picture; the face pops in and shakes ("wrong") when another card was right.
     /// </summary>
     public static Template Answer() => new(AnswerName, g =>
     {
@@ -53,9 +53,10 @@ public static class MatchingCards
         o.Size = AnswerSize;
         o.Add(new Image { Color = Palette.Card, CornerRadius = 60, Shadow = true, Outline = Color32.White });
         Ui.Panel(o, "Window", WindowAt, WindowSize, Palette.Card, radius: 44);
-        Ui.Text(o, "Text", "", new Vector2(0, -AnswerSize.Y / 2 + 62), new Vector2(AnswerSize.X - 30, 96), 78, Palette.OnButton,
-            outline: new Color32(0, 0, 0, 90));
-        Ui.Picture(o, "Picture", null, WindowAt, WindowSize - new Vector2(50));
+        o.WithView(
+            label: Ui.Text(o, "Text", "", new Vector2(0, -AnswerSize.Y / 2 + 62), new Vector2(AnswerSize.X - 30, 96), 78, Palette.OnButton,
+                outline: new Color32(0, 0, 0, 90)),
+            picture: Ui.Picture(o, "Picture", null, WindowAt, WindowSize - new Vector2(50)));
         var card = o.Add(new FlashCardMatching());
         // Appear lasts the 0.2 s between two cards, so it has ended before any tap can count.
         o.WithAppear(0.2f, playOnStart: true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
@@ -27,10 +28,10 @@ public sealed class MiniGameMatching : Behaviour
     /// <summary>Parent of the answer cards, in the order they were made; its own layout places them.</summary>
     public required SceneObject parentSetOfAnswer;
 
-    /// <summary>The question-card template: a <see cref="FlashCardMatching"/> on the root, the text label on child 1.</summary>
+    /// <summary>The question-card template: a <see cref="FlashCardMatching"/> on the root, its view holding the text.</summary>
     public required Template prefabPictureQuestion;
 
-    /// <summary>The answer-card template: the tinted face, a <see cref="FlashCardMatching"/> and a "wrong" tween on the root, the text on child 1, the picture on child 2.</summary>
+    /// <summary>The answer-card template: the tinted face, a <see cref="FlashCardMatching"/> and a "wrong" tween on the root, its view holding the text and the picture.</summary>
     public required Template prefabAnswer;
 
     /// <summary>Position in <see cref="matchings"/> of the current question; -1 before the first.</summary>
@@ -192,7 +193,7 @@ public sealed class MiniGameMatching : Behaviour
         var e = matchings[questionIndex];
         var card = Game.Instantiate(prefabPictureQuestion, parentQuestion.Position);
         card.SetParent(parentQuestion, keepWorldPlacement: false);
-        card.GetChild(1).Require<Label>().Text = e.question;
+        card.View().Label.Text = e.question;
         card.Require<FlashCardMatching>().clipAnswer = e.audioAlphabet;
         PlayAudio.instance?.PlayAudioClip(e.audioAlphabet);
         yield return Wait.Seconds(e.audioAlphabet.Length);
@@ -212,8 +213,8 @@ public sealed class MiniGameMatching : Behaviour
             var card = Game.Instantiate(prefabAnswer, parentSetOfAnswer.Position);
             card.SetParent(parentSetOfAnswer, keepWorldPlacement: false);
             var f = i == p ? current : DrawWrongAnswer(current);
-            card.GetChild(1).Require<Label>().Text = f.answer;
-            card.GetChild(2).Require<Image>().Sprite = f.svgImage;
+            card.View().Label.Text = f.answer;
+            card.View().Picture.Sprite = f.svgImage;
             card.Require<Image>().Color = f.color;
             card.Require<FlashCardMatching>().answerId = f.answerId;
             collectionOfAnswerUsed.Add(f.answerId);

@@ -1,3 +1,4 @@
+using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
@@ -36,7 +37,7 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
     /// <summary>Parent of the answer cards, which are its children in the order they are shown.</summary>
     public required SceneObject parentAnswer;
 
-    /// <summary>The answer-card template: an <see cref="AnswerSelectionSuaraGambar"/>, "scale in" and "scale out"; child 0 the picture, child 1 the text.</summary>
+    /// <summary>The answer-card template: an <see cref="AnswerSelectionSuaraGambar"/>, "scale in" and "scale out"; its view holds the picture and the text.</summary>
     public required Template prefabAnswer;
 
     /// <summary>Cards per question: the right one and this many less one wrong ones.</summary>
@@ -221,8 +222,8 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
         selection.id = id;
         selection.isCorrectAnswer = isCorrectAnswer;
         selection.strAnswer = text;
-        card.GetChild(1).Require<Label>().Text = text;
-        card.GetChild(0).Require<Image>().Sprite = picture;
+        card.View().Label.Text = text;
+        card.View().Picture.Sprite = picture;
         return card;
     }
 

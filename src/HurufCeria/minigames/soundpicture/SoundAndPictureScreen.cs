@@ -69,7 +69,7 @@ public static class SoundAndPictureScreen
         quiz.Finish();
     }
 
-    // A white card with the picture (child 0) and the word under it (child 1); it waits at scale 0 for its "scale in".
+    // A white card with the picture and the word under it, named in its view; it waits at scale 0 for its "scale in".
     private static Template CardTemplate(Game game)
     {
         var click = ScreenAudio.Clip(game, ScreenAudio.ClickClip);
@@ -78,8 +78,9 @@ public static class SoundAndPictureScreen
             var card = g.CreateObject(CardName);
             card.Size = CardSize;
             card.Add(new Image { Color = Palette.Card, CornerRadius = 70, Shadow = true, Outline = Palette.Sun });
-            Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350));
-            Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink);
+            card.WithView(
+                picture: Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350)),
+                label: Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
             var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
             Ui.MakeButton(card).Bind(selection.SelectAnswer);
             card.WithAppear(0.35f, id: TweenIds.ScaleIn).WithDisappear(0.3f, TweenIds.ScaleOut);
