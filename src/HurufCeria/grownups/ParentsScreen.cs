@@ -35,16 +35,24 @@ public static class ParentsScreen
     /// <summary>Links that fit in the links card.</summary>
     public const int MaxLinks = 5;
 
+    // Where each piece sits, in reference pixels: the title, two cards side by side (links, settings) whose wide
+    // buttons stand in rows, and the erase confirmation with its two buttons in one row.
+    private static readonly Place TitlePlace = new(new Vector2(0, 410), new Vector2(900, 140));
     private static readonly Vector2 CardSize = new(860, 780);
     private const float CardY = -90, LinksX = -450, SettingsX = 470;
     private const float RowWidth = 760, RowHeight = 120, RowStep = 132, FirstRowY = 170;
+    private static readonly Vector2 ConfirmSize = new(1160, 700);
+    private static readonly Place ConfirmTitle = new(new Vector2(0, 230), new Vector2(1000, 120));
+    private static readonly Place ConfirmText = new(new Vector2(0, 110), new Vector2(1000, 70));
+    private static readonly Vector2 ConfirmRow = new(0, -130), ConfirmButton = new(280);
+    private const float ConfirmStep = 420;
 
     /// <summary>Builds the grown-ups' screen.</summary>
     public static void Build(Game game)
     {
         var frame = ScreenFrame.Begin(game);
         ScreenAudio.Add(frame);
-        Ui.Text(frame.Content, "Title", Title, new Vector2(0, 410), new Vector2(900, 140), 110, Palette.Ink, outline: Color32.White);
+        Ui.Text(frame.Content, "Title", Title, TitlePlace.At, TitlePlace.Size, 110, Palette.Ink, outline: Color32.White);
         StarLabel.Add(frame, Places.StarTotal);
         var activation = game.CreateObject("Activation").Add(new SetActive());
 
@@ -54,7 +62,7 @@ public static class ParentsScreen
         RowButton(settings, game, SettingsButtonName, 0, Palette.Teal, Icons.Music, SettingsScreen.Title)
             .Bind(frame.LeaveTo(SceneNames.Settings));
         var erase = RowButton(settings, game, EraseButtonName, 1, Palette.Coral, Icons.Erase, "Padam kemajuan");
-        Ui.Text(settings, "Erase Note", "Padam semua bintang dan tetapan.", new Vector2(0, FirstRowY - 2 * RowStep), new Vector2(RowWidth, 60),
+        Ui.Text(settings, "Erase Note", "Padam semua bintang dan tetapan.", new Vector2(0, RowY(2)), new Vector2(RowWidth, 60),
             44, Palette.Ink, bold: false);
 
         RowButton(settings, game, VoicesButtonName, 3, Palette.Grape, Icons.Hear, VoicesScreen.Title)
@@ -88,12 +96,12 @@ public static class ParentsScreen
     private static SceneObject AddConfirm(ScreenFrame frame, SetActive activation)
     {
         var game = frame.Game;
-        var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, new Vector2(1160, 700), Palette.Coral);
-        Ui.Text(card, "Title", "Padam semua kemajuan?", new Vector2(0, 230), new Vector2(1000, 120), 90, Palette.Coral, outline: Color32.White);
-        Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", new Vector2(0, 110), new Vector2(1000, 70), 54, Palette.Ink, bold: false);
-        Ui.BigButton(card, CancelButtonName, new Vector2(-210, -130), new Vector2(280), Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")
+        var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, ConfirmSize, Palette.Coral);
+        Ui.Text(card, "Title", "Padam semua kemajuan?", ConfirmTitle.At, ConfirmTitle.Size, 90, Palette.Coral, outline: Color32.White);
+        Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", ConfirmText.At, ConfirmText.Size, 54, Palette.Ink, bold: false);
+        Ui.BigButton(card, CancelButtonName, Rows.At(ConfirmRow, 0, 2, ConfirmStep), ConfirmButton, Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")
             .Bind(() => activation.SetActiveFalse(panel));
-        Ui.BigButton(card, ConfirmButtonName, new Vector2(210, -130), new Vector2(280), Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
+        Ui.BigButton(card, ConfirmButtonName, Rows.At(ConfirmRow, 1, 2, ConfirmStep), ConfirmButton, Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
             .Bind(frame.LeaveTo(SceneNames.ClearProgress));
         panel.SetActive(false);
         return panel;
@@ -107,11 +115,14 @@ public static class ParentsScreen
         return card;
     }
 
+    // The centre height of row <row> of a card, from the top.
+    private static float RowY(int row) => FirstRowY - row * RowStep;
+
     // A wide button on row <row> of a card: its icon at the left, its words beside it.
     private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption)
     {
         var size = new Vector2(RowWidth, RowHeight);
-        var face = Ui.Panel(card, name, new Vector2(0, FirstRowY - row * RowStep), size, color, radius: RowHeight * 0.3f, shadow: true);
+        var face = Ui.Panel(card, name, new Vector2(0, RowY(row)), size, color, radius: RowHeight * 0.3f, shadow: true);
         face.Require<Image>().Outline = Color32.White;
         Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
         float textLeft = -size.X / 2 + size.Y + 20, textWidth = size.X / 2 - textLeft - 30;

@@ -106,7 +106,7 @@ public static class LessonScreen
         var alphabets = new SceneObject[LetterObjects];
         for (int i = 0; i < LetterObjects; i++)
         {
-            var at = layout.Tiles.At + new Vector2((i - (LetterObjects - 1) / 2f) * Layout.TileSpacing, 0);
+            var at = Rows.At(layout.Tiles.At, i, LetterObjects, Layout.TileSpacing);
             var tile = Ui.Panel(content, $"Letter {i + 1}", at, layout.Tiles.Size, TileColors[i % TileColors.Length], radius: 40, shadow: true)
                 .WithAppear(0.35f);
             if (withWord) tile.WithDisappear();

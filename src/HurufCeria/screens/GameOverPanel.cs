@@ -44,7 +44,7 @@ public sealed record GameOverPanel(SceneObject Panel, SceneObject[] Stars, Label
         {
             // Middle star a little higher and bigger, like a podium.
             float side = i == 1 ? StarSide * 1.15f : StarSide;
-            var slot = Ui.Node(card, $"Star Slot {i + 1}", new Vector2((i - 1) * StarGap, StarsY + (i == 1 ? 30 : 0)), new Vector2(side));
+            var slot = Ui.Node(card, $"Star Slot {i + 1}", Rows.At(new Vector2(0, StarsY + (i == 1 ? 30 : 0)), i, StarCount, StarGap), new Vector2(side));
             Ui.Tweens(slot).Add(new Tween
             {
                 Id = TweenIds.Rotate, Kind = TweenKind.Rotate, From = Vector3.Zero, To = new Vector3(360, 0, 0),

@@ -15,6 +15,7 @@ public static class HomeScreen
     private const float TwoRowButtonSize = 290;
     private const float Gap = 56;
     private const int PerRow = 4;
+    private static readonly Vector2 MenuCentre = new(0, -60);
 
     /// <summary>Builds the home screen.</summary>
     public static void Build(Game game)
@@ -28,15 +29,11 @@ public static class HomeScreen
             outline: Color32.White).WithAppear(0.6f, playOnStart: true);
 
         var entries = HomeMenu.Built(game.Scenes).ToList();
-        int rows = Math.Max(1, (entries.Count + PerRow - 1) / PerRow);
-        float size = rows == 1 ? OneRowButtonSize : TwoRowButtonSize;
+        float size = Rows.RowsFor(entries.Count, PerRow) == 1 ? OneRowButtonSize : TwoRowButtonSize;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            int row = i / PerRow, col = i % PerRow;
-            int inRow = Math.Min(PerRow, entries.Count - row * PerRow);
-            var at = new Vector2((col - (inRow - 1) / 2f) * (size + Gap),
-                -60 - (row - (rows - 1) / 2f) * (size + Gap));
+            var at = Rows.InGrid(MenuCentre, i, entries.Count, PerRow, new Vector2(size + Gap));
             var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(size), e.Color,
                 Pictures.TryLoad(game, e.Picture), e.Caption, captionSize: 56);
             button.Owner.WithAppear(0.5f, delay: 0.25f + 0.07f * i, playOnStart: true);

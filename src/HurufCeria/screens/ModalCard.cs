@@ -25,6 +25,10 @@ public static class ModalCard
         return (piece, card);
     }
 
+    /// <summary>Where a round button of <paramref name="diameter"/> sits in a card's top-right corner, <paramref name="inset"/> in from both edges.</summary>
+    public static Vector2 TopRightCorner(SceneObject card, float diameter, float inset = 30) =>
+        card.Size / 2 - new Vector2(diameter / 2 + inset);
+
     /// <summary>A dim on its own, covering the screen under <paramref name="parent"/>.</summary>
     public static SceneObject Dim(SceneObject parent, string name)
     {

@@ -24,6 +24,7 @@ public sealed class ParentGate
     public static string WrongButtonName(int n) => $"Answer Wrong {n}";
     /// <summary>Name of the gate's close button.</summary>
     public const string CloseButtonName = "Button Close Gate";
+    private const float CloseSide = 130;
     /// <summary>Name of the wrong-answer card's close button.</summary>
     public const string WrongCloseButtonName = "Button Close Wrong Answer";
     /// <summary>Number of wrong answers shown with the right one.</summary>
@@ -71,9 +72,9 @@ public sealed class ParentGate
 
         var answers = Enumerable.Range(0, WrongAnswers + 1)
             .Select(i => AnswerButton(card, i == 0 ? RightButtonName : WrongButtonName(i),
-                new Vector2((i - WrongAnswers / 2f) * AnswerGap, AnswersY), AnswerColors[i % AnswerColors.Length]))
+                Rows.At(new Vector2(0, AnswersY), i, WrongAnswers + 1, AnswerGap), AnswerColors[i % AnswerColors.Length]))
             .ToArray();
-        var close = Ui.RoundButton(card, CloseButtonName, new Vector2(620 - 95, 400 - 95), 130, Palette.Coral, Icons.Get(game, Icons.Close));
+        var close = Ui.RoundButton(card, CloseButtonName, ModalCard.TopRightCorner(card, CloseSide), CloseSide, Palette.Coral, Icons.Get(game, Icons.Close));
         close.Bind(() => activation.SetActiveFalse(panel));
 
         var backdrop = ModalCard.Dim(root, BackdropName);

@@ -76,7 +76,7 @@ public static class SpinnerScreen
         for (int i = 0; i < SpeedButtons.Count; i++)
         {
             var b = SpeedButtons[i];
-            var at = SpeedRowMiddle.At + new Vector2((i - (SpeedButtons.Count - 1) / 2f) * SpeedButtonStep, 0);
+            var at = Rows.At(SpeedRowMiddle.At, i, SpeedButtons.Count, SpeedButtonStep);
             Ui.BigButton(frame.Content, b.Name, at, SpeedRowMiddle.Size, b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
                 .Bind(() => b.Play(spinner));
         }

@@ -45,15 +45,35 @@ public static class VoicesScreen
     private const string ReviewText = "Dengar, kemudian simpan atau cuba lagi";
 
     private const int TilesPerPage = 6;
-    private const float TileStep = 235, TileSide = 205, RowY = 215, ClipY = -20, ClipStep = 395, PanelY = -330;
-    private static readonly Vector2 ClipSize = new(370, 120), WideSize = new(620, 110);
+
+    // Where each piece sits, in reference pixels: the title, the row of card tiles between its arrows, the row of
+    // clip buttons, and the record card with the record button, its hint and meter on the left, the take's three
+    // buttons and the two wide buttons on the right.
+    private static class Layout
+    {
+        public static readonly Place Title = new(new Vector2(0, 430), new Vector2(900, 130));
+        public static readonly Vector2 TileRow = new(0, 215);
+        public const float TileStep = 235, TileSide = 205, ArrowSide = 130;
+        public static readonly Vector2 ClipRow = new(0, -20);
+        public const float ClipStep = 395;
+        public static readonly Vector2 ClipSize = new(370, 120);
+        public static readonly Place RecordCard = new(new Vector2(0, -330), new Vector2(1760, 330));
+        public static readonly Place Record = new(new Vector2(-600, 0), new Vector2(250));
+        public static readonly Place Hint = new(new Vector2(-100, 70), new Vector2(620, 70));
+        public static readonly Place Meter = new(new Vector2(-100, -40), new Vector2(560, 44));
+        public static readonly Vector2 TakeRow = new(520, 0);
+        public const float TakeStep = 225;
+        public static readonly Vector2 TakeSize = new(210);
+        public static readonly Place Bundled = new(new Vector2(540, 70), new Vector2(620, 110));
+        public static readonly Place Six = new(new Vector2(540, -70), new Vector2(620, 110));
+    }
 
     /// <summary>Builds the recording screen.</summary>
     public static void Build(Game game)
     {
         var frame = ScreenFrame.Begin(game);
         ScreenAudio.Add(frame);
-        Ui.Text(frame.Content, "Title", Title, new Vector2(0, 430), new Vector2(900, 130), 100, Palette.Ink, outline: Color32.White);
+        Ui.Text(frame.Content, "Title", Title, Layout.Title.At, Layout.Title.Size, 100, Palette.Ink, outline: Color32.White);
         var recorder = game.CreateObject("Voice Recorder").Add(new VoiceRecorder());
         var view = new View(frame, recorder, VoiceCards.Load(game));
         recorder.onChanged = view.Refresh;
@@ -82,32 +102,36 @@ public static class VoicesScreen
             this.cards = cards;
             var content = frame.Content;
             tiles = cards.Select((c, i) => Tile(content, i, c)).ToArray();
-            Ui.RoundButton(content, PreviousPageName, new Vector2(-3.5f * TileStep, RowY), 130, Palette.Grape, Icons.Get(game, Icons.Previous)).Bind(() => Turn(-1));
-            Ui.RoundButton(content, NextPageName, new Vector2(3.5f * TileStep, RowY), 130, Palette.Grape, Icons.Get(game, Icons.Next)).Bind(() => Turn(1));
+            // The arrows take the places one step before the first tile and one after the last.
+            Ui.RoundButton(content, PreviousPageName, Rows.At(Layout.TileRow, -1, TilesPerPage, Layout.TileStep), Layout.ArrowSide, Palette.Grape,
+                Icons.Get(game, Icons.Previous)).Bind(() => Turn(-1));
+            Ui.RoundButton(content, NextPageName, Rows.At(Layout.TileRow, TilesPerPage, TilesPerPage, Layout.TileStep), Layout.ArrowSide, Palette.Grape,
+                Icons.Get(game, Icons.Next)).Bind(() => Turn(1));
             for (int i = 0; i < clipButtons.Length; i++)
             {
                 int n = i;
-                clipButtons[i] = Wide(content, ClipButtonName(i + 1), new Vector2((i - 1.5f) * ClipStep, ClipY), ClipSize, Palette.Teal, "")
-                    .Bind(() => ChooseClip(n));
-                Ui.Text(clipButtons[i].Owner, "State", "", new Vector2(0, -ClipSize.Y / 2 - 30), new Vector2(ClipSize.X, 44), 34, Palette.Ink, bold: false);
+                var size = Layout.ClipSize;
+                clipButtons[i] = Wide(content, ClipButtonName(i + 1), new Place(Rows.At(Layout.ClipRow, i, clipButtons.Length, Layout.ClipStep), size),
+                    Palette.Teal, "").Bind(() => ChooseClip(n));
+                Ui.Text(clipButtons[i].Owner, "State", "", new Vector2(0, -size.Y / 2 - 30), new Vector2(size.X, 44), 34, Palette.Ink, bold: false);
             }
 
-            var panel = Ui.Panel(content, "Record Card", new Vector2(0, PanelY), new Vector2(1760, 330), Palette.Card, radius: 50, shadow: true);
+            var panel = Ui.Panel(content, "Record Card", Layout.RecordCard.At, Layout.RecordCard.Size, Palette.Card, radius: 50, shadow: true);
             panel.Require<Image>().Outline = Palette.Sun;
-            record = Ui.Panel(panel, RecordButtonName, new Vector2(-600, 0), new Vector2(250), Palette.Coral, radius: 125, shadow: true);
+            record = Ui.Panel(panel, RecordButtonName, Layout.Record.At, Layout.Record.Size, Palette.Coral, radius: Layout.Record.Size.X / 2, shadow: true);
             record.Require<Image>().Outline = Color32.White;
             Ui.Panel(record, "Dot", Vector2.Zero, new Vector2(90), Color32.White, radius: 45);
             Ui.MakeButton(record);
             record.Add(new HoldToRecord { recorder = recorder });
-            hint = Ui.Text(panel, HintName, HoldText, new Vector2(-100, 70), new Vector2(620, 70), 44, Palette.Ink);
-            var meter = Ui.Panel(panel, "Level Meter", new Vector2(-100, -40), new Vector2(560, 44), new Color32(0, 0, 0, 40), radius: 22);
+            hint = Ui.Text(panel, HintName, HoldText, Layout.Hint.At, Layout.Hint.Size, 44, Palette.Ink);
+            var meter = Ui.Panel(panel, "Level Meter", Layout.Meter.At, Layout.Meter.Size, new Color32(0, 0, 0, 40), radius: Layout.Meter.Size.Y / 2);
             meter.Add(new LevelMeter { recorder = recorder, goFill = Ui.Panel(meter, "Fill", Vector2.Zero, Vector2.Zero, Palette.Leaf, radius: 22) });
 
-            listen = Ui.BigButton(panel, ListenButtonName, new Vector2(295, 0), new Vector2(210), Palette.Teal, Icons.Get(game, Icons.Hear), "Dengar").Bind(recorder.PlayTake).Owner;
-            keep = Ui.BigButton(panel, KeepButtonName, new Vector2(520, 0), new Vector2(210), Palette.Leaf, Icons.Get(game, Icons.Yes), "Simpan").Bind(recorder.Keep).Owner;
-            again = Ui.BigButton(panel, AgainButtonName, new Vector2(745, 0), new Vector2(210), Palette.Orange, Icons.Get(game, Icons.Restart), "Cuba lagi").Bind(recorder.TryAgain).Owner;
-            bundled = Wide(panel, BundledButtonName, new Vector2(540, 70), WideSize, Palette.Berry, "Guna suara asal").Bind(recorder.UseBundled).Owner;
-            six = Wide(panel, SixButtonName, new Vector2(540, -70), WideSize, Palette.Grape, "Buat daripada bunyi huruf").Bind(MakeSix).Owner;
+            listen = TakeButton(panel, 0, ListenButtonName, Palette.Teal, Icons.Hear, "Dengar").Bind(recorder.PlayTake).Owner;
+            keep = TakeButton(panel, 1, KeepButtonName, Palette.Leaf, Icons.Yes, "Simpan").Bind(recorder.Keep).Owner;
+            again = TakeButton(panel, 2, AgainButtonName, Palette.Orange, Icons.Restart, "Cuba lagi").Bind(recorder.TryAgain).Owner;
+            bundled = Wide(panel, BundledButtonName, Layout.Bundled, Palette.Berry, "Guna suara asal").Bind(recorder.UseBundled).Owner;
+            six = Wide(panel, SixButtonName, Layout.Six, Palette.Grape, "Buat daripada bunyi huruf").Bind(MakeSix).Owner;
         }
 
         public void ChooseCard(int index)
@@ -175,18 +199,24 @@ public static class VoicesScreen
 
         private SceneObject Tile(SceneObject parent, int index, VoiceCard c)
         {
-            var tile = Ui.Panel(parent, CardTileName(index + 1), new Vector2((index % TilesPerPage - 2.5f) * TileStep, RowY), new Vector2(TileSide),
-                Color32.White, radius: 36, shadow: true);
-            Ui.Picture(tile, "Picture", c.Picture, new Vector2(0, 18), new Vector2(TileSide * 0.66f));
-            Ui.Text(tile, "Word", c.Word, new Vector2(0, -TileSide / 2 + 26), new Vector2(TileSide - 20, 40), 34, Palette.Ink);
+            const float side = Layout.TileSide;
+            var tile = Ui.Panel(parent, CardTileName(index + 1), Rows.At(Layout.TileRow, index % TilesPerPage, TilesPerPage, Layout.TileStep),
+                new Vector2(side), Color32.White, radius: 36, shadow: true);
+            Ui.Picture(tile, "Picture", c.Picture, new Vector2(0, 18), new Vector2(side * 0.66f));
+            Ui.Text(tile, "Word", c.Word, new Vector2(0, -side / 2 + 26), new Vector2(side - 20, 40), 34, Palette.Ink);
             Ui.MakeButton(tile).Bind(() => ChooseCard(index));
             return tile;
         }
 
+        // One of the take's three buttons, in the row on the record card.
+        private Button TakeButton(SceneObject panel, int slot, string name, Color32 color, string icon, string caption) =>
+            Ui.BigButton(panel, name, Rows.At(Layout.TakeRow, slot, 3, Layout.TakeStep), Layout.TakeSize, color, Icons.Get(game, icon), caption);
+
         // A wide button with words only.
-        private static Button Wide(SceneObject parent, string name, Vector2 at, Vector2 size, Color32 color, string caption)
+        private static Button Wide(SceneObject parent, string name, Place place, Color32 color, string caption)
         {
-            var face = Ui.Panel(parent, name, at, size, color, radius: size.Y * 0.3f, shadow: true);
+            var size = place.Size;
+            var face = Ui.Panel(parent, name, place.At, size, color, radius: size.Y * 0.3f, shadow: true);
             face.Require<Image>().Outline = Color32.White;
             Ui.Text(face, "Caption", caption, Vector2.Zero, size * new Vector2(0.9f, 0.6f), 46, Palette.OnButton, outline: new Color32(0, 0, 0, 60));
             return Ui.MakeButton(face);

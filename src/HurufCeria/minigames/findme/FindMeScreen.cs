@@ -48,13 +48,13 @@ public static class FindMeScreen
         Ui.Panel(quiz.Frame.Backdrop, "Question Strip", Strip.At, Strip.Size, StripColor, radius: Strip.Size.Y / 2);
 
         var slots = Enumerable.Range(0, Slots).Select(i =>
-            Point(game, $"Slot {i + 1}", new Vector2((i - (Slots - 1) / 2f) * SlotGap, Strip.At.Y))).ToArray();
+            Point(game, $"Slot {i + 1}", Rows.At(new Vector2(0, Strip.At.Y), i, Slots, SlotGap))).ToArray();
         var spawns = new List<SceneObject> { Spawn(game, 0, UnusedSpawn) };
         for (int row = 0; row < RowY.Length; row++)
             for (int col = 0; col < Nudge.Length; col++)
             {
                 var nudge = row % 2 == 0 ? Nudge[col] : -Nudge[col];
-                var at = new Vector2((col - (Nudge.Length - 1) / 2f) * ColumnGap + (row % 2 == 0 ? -RowShift : RowShift), RowY[row]) + nudge;
+                var at = new Vector2(Rows.Offset(col, Nudge.Length, ColumnGap) + (row % 2 == 0 ? -RowShift : RowShift), RowY[row]) + nudge;
                 spawns.Add(Spawn(game, spawns.Count, at));
             }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
+using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.MatchingGame;
 
@@ -29,15 +30,10 @@ public sealed class AnswerRow : Component, ITicking
         if (cards.Count == 0) return;
         var cell = new Vector2(cards.Max(c => c.Size.X), cards.Max(c => c.Size.Y));
         int perRow = Math.Max(1, Math.Min(cards.Count, (int)((Owner.Size.X + Gap.X) / (cell.X + Gap.X))));
-        int rows = (cards.Count + perRow - 1) / perRow;
         float blend = 1 - MathF.Exp(-GlideRate * time.Delta);
         for (int i = 0; i < cards.Count; i++)
         {
-            int row = i / perRow, inRow = Math.Min(perRow, cards.Count - row * perRow);
-            var target = new Vector3(
-                (i % perRow - (inRow - 1) / 2f) * (cell.X + Gap.X),
-                ((rows - 1) / 2f - row) * (cell.Y + Gap.Y),
-                0);
+            var target = new Vector3(Rows.InGrid(Vector2.Zero, i, cards.Count, perRow, cell + Gap), 0);
             var card = cards[i];
             var offset = target - card.LocalPosition;
             if (placed.Add(card) || offset.Length() < 0.5f) card.LocalPosition = target;

@@ -1,4 +1,5 @@
 using HurufCeria.Engine.Core;
+using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 
@@ -16,7 +17,7 @@ public sealed class CardRow : Behaviour
         for (int i = 0; i < shown.Length; i++)
         {
             var at = shown[i].LocalPosition;
-            shown[i].LocalPosition = at with { X = (i - (shown.Length - 1) / 2f) * spacing };
+            shown[i].LocalPosition = at with { X = Rows.Offset(i, shown.Length, spacing) };
         }
     }
 }
