@@ -33,7 +33,10 @@ if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, prefe
 return RaylibHost.Run(new HostSettings
 {
     Scenes = scenes,
+    Title = GameNames.Title,
     ContentRoot = contentRoot,
+    RegularFontPath = GameNames.RegularFont(contentRoot),
+    BoldFontPath = GameNames.BoldFont(contentRoot),
     PreferencePath = preferencePath,
     VoiceRoot = voiceRoot,
     StartScene = options.Scene,
