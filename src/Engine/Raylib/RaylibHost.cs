@@ -89,10 +89,10 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The game being shown.</summary>
-    public Game Game { get; }
+    internal Game Game { get; }
 
     /// <summary>The debug log.</summary>
-    public DebugLog Log { get; }
+    internal DebugLog Log { get; }
 
     /// <summary>The sound device the game plays through.</summary>
     internal IAudioDevice Sound => audio;

@@ -10,7 +10,7 @@ namespace HurufCeria.Engine.Raylib.Audio;
 /// </summary>
 /// <param name="clientName">The name the sound server shows for the program recording.</param>
 /// <param name="server">The sound server to record from; null for the system's own (as PULSE_SERVER and client.conf say).</param>
-public sealed class PulseMicrophone(string clientName, string? server = null) : IMicrophone
+internal sealed class PulseMicrophone(string clientName, string? server = null) : IMicrophone
 {
     /// <summary>Samples a second of every capture.</summary>
     public const int Rate = 44100;
