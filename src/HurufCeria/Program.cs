@@ -26,15 +26,17 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
-var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath();
-// The grown-up's recordings live beside the preferences, never in the content folder.
-var voiceRoot = Path.Combine(Path.GetDirectoryName(preferencePath)!, "voices");
+var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath(GameNames.DataFolder);
+var voiceRoot = Path.Combine(Path.GetDirectoryName(preferencePath)!, GameNames.VoicesFolder);
 if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath, voiceRoot);
 
 return RaylibHost.Run(new HostSettings
 {
     Scenes = scenes,
+    Title = GameNames.Title,
     ContentRoot = contentRoot,
+    RegularFontPath = GameNames.RegularFont(contentRoot),
+    BoldFontPath = GameNames.BoldFont(contentRoot),
     PreferencePath = preferencePath,
     VoiceRoot = voiceRoot,
     StartScene = options.Scene,

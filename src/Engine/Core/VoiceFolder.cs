@@ -3,9 +3,9 @@ using HurufCeria.Engine.Audio;
 namespace HurufCeria.Engine.Core;
 
 /// <summary>
-/// Recordings a grown-up made to replace content clips, kept in the user's data folder as WAVs at the clip's own
-/// path ("audio/cards/ayam_word.ogg" is replaced by "voices/audio/cards/ayam_word.wav"). A recording that cannot be
-/// used is warned about once and passed over, so the content's clip plays.
+/// Recordings a grown-up made to replace content clips, kept in a folder the game chooses as WAVs at the clip's own
+/// path (the clip "a/b.ogg" is replaced by "a/b.wav" in that folder). A recording that cannot be used is warned about
+/// once and passed over, so the content's clip plays.
 /// </summary>
 public sealed class VoiceFolder
 {

@@ -21,8 +21,6 @@ internal sealed class GpuAssets : IDisposable
     private const float LargeTextPixels = 150;
     private const int LargeAtlasSize = 320;
     private const int GlyphPadding = 4;
-    private const string RegularFile = "Andika-Regular.ttf";
-    private const string BoldFile = "Andika-Bold.ttf";
 
     private static readonly int[] Codepoints = FontCharacters.Codepoints.ToArray();
     private static readonly HashSet<int> Drawable = [.. Codepoints];
@@ -41,14 +39,16 @@ internal sealed class GpuAssets : IDisposable
     private readonly Dictionary<string, Picture?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
     private readonly HashSet<string> warnedFonts = new();
-    private readonly string fontFolder;
+    private readonly string regularFont;
+    private readonly string boldFont;
     private readonly DebugLog log;
     private readonly Task<Rasterized[]>? early;
 
-    /// <summary>Assets under <paramref name="contentRoot"/>, taking the fonts from <paramref name="early"/> when it was started.</summary>
-    public GpuAssets(string contentRoot, DebugLog log, Task<Rasterized[]>? early = null)
+    /// <summary>Assets with the reading fonts from these files, taking them from <paramref name="early"/> when it was started.</summary>
+    public GpuAssets(string regularFont, string boldFont, DebugLog log, Task<Rasterized[]>? early = null)
     {
-        fontFolder = Path.Combine(contentRoot, "fonts");
+        this.regularFont = regularFont;
+        this.boldFont = boldFont;
         this.log = log;
         this.early = early;
     }
@@ -196,13 +196,10 @@ internal sealed class GpuAssets : IDisposable
     }
 
     /// <summary>Starts turning both reading fonts into glyph atlases on another thread; needs no window.</summary>
-    public static Task<Rasterized[]> RasterizeInBackground(string contentRoot) => Task.Run(() =>
-    {
-        var folder = Path.Combine(contentRoot, "fonts");
-        return new[] { Rasterize(Path.Combine(folder, RegularFile), SmallAtlasSize, EarlyLetters), Rasterize(Path.Combine(folder, BoldFile), SmallAtlasSize, EarlyLetters) };
-    });
+    public static Task<Rasterized[]> RasterizeInBackground(string regularFont, string boldFont) =>
+        Task.Run(() => new[] { Rasterize(regularFont, SmallAtlasSize, EarlyLetters), Rasterize(boldFont, SmallAtlasSize, EarlyLetters) });
 
-    private string FontPath(bool bold) => Path.Combine(fontFolder, bold ? BoldFile : RegularFile);
+    private string FontPath(bool bold) => bold ? boldFont : regularFont;
 
     /// <summary>A font turned into glyphs, or why it could not be.</summary>
     public readonly record struct Rasterized(Glyphs? Loaded, string? Problem);

@@ -8,8 +8,14 @@ public sealed record HostSettings
 {
     /// <summary>The build's scene list.</summary>
     public required SceneList Scenes { get; init; }
+    /// <summary>The window's title; the sound server shows it too, as the microphone's user.</summary>
+    public required string Title { get; init; }
     /// <summary>The content folder.</summary>
     public required string ContentRoot { get; init; }
+    /// <summary>The TrueType file of the regular reading font.</summary>
+    public required string RegularFontPath { get; init; }
+    /// <summary>The TrueType file of the bold reading font.</summary>
+    public required string BoldFontPath { get; init; }
     /// <summary>The preference file.</summary>
     public required string PreferencePath { get; init; }
     /// <summary>The folder of the grown-up's recordings.</summary>

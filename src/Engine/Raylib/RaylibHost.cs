@@ -19,9 +19,6 @@ namespace HurufCeria.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    /// <summary>The window's title.</summary>
-    public const string Title = "Huruf Ceria";
-
     private readonly HostSettings settings;
     private readonly GpuAssets gpu;
     private readonly SmoothShapes shapes;
@@ -52,12 +49,12 @@ public sealed class RaylibHost : IDisposable
         SetConfigFlags(flags);
         // Font glyphs rasterise on another thread while the window and GL context come up.
         RaylibInternals.ReadAhead();
-        var glyphs = GpuAssets.RasterizeInBackground(settings.ContentRoot);
+        var glyphs = GpuAssets.RasterizeInBackground(settings.RegularFontPath, settings.BoldFontPath);
         var disc = SmoothShapes.PrepareInBackground();
         var sound = RaylibAudioDevice.BeginOpen();
         // The game and its first screen are built, and that screen's pictures decoded, while the window comes up.
         var starting = Task.Run(() => StartGame(settings, log, sound));
-        InitWindow(settings.Width, settings.Height, Title);
+        InitWindow(settings.Width, settings.Height, settings.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
         SetWindowMinSize(320, 180);
         if (GlfwPointerEvents.Install() is { } why) log.Warn(why + "; a tap shorter than one input poll may be missed");
@@ -66,7 +63,7 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         if (settings.Fullscreen) ToggleBorderlessWindowed();
-        gpu = new GpuAssets(settings.ContentRoot, log, glyphs);
+        gpu = new GpuAssets(settings.RegularFontPath, settings.BoldFontPath, log, glyphs);
         shapes = new SmoothShapes(disc);
         renderer = new Renderer(gpu, shapes, bake: !settings.NoBake);
         (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
@@ -81,7 +78,7 @@ public sealed class RaylibHost : IDisposable
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
-            new PulseMicrophone());
+            new PulseMicrophone(settings.Title));
         var game = new Game(settings.Scenes, services);
         if (settings.StartScene is { } name) game.LoadScene(name);
         else game.LoadScene(0);
@@ -92,10 +89,10 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The game being shown.</summary>
-    public Game Game { get; }
+    internal Game Game { get; }
 
     /// <summary>The debug log.</summary>
-    public DebugLog Log { get; }
+    internal DebugLog Log { get; }
 
     /// <summary>The sound device the game plays through.</summary>
     internal IAudioDevice Sound => audio;

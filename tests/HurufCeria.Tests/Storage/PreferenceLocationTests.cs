@@ -1,3 +1,4 @@
+using HurufCeria.Cli;
 using HurufCeria.Engine.Storage;
 using Xunit;
 
@@ -14,15 +15,15 @@ public class PreferenceLocationTests
     public void Default_path_follows_the_platform_rule(bool isLinux, string? xdgDataHome, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome };
-        var path = PreferenceLocation.DefaultFilePath(isLinux, name => env.GetValueOrDefault(name), "/home/kid", "/appdata");
+        var path = PreferenceLocation.DefaultFilePath(GameNames.DataFolder, isLinux, name => env.GetValueOrDefault(name), "/home/kid", "/appdata");
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
     }
 
     [Fact]
     public void Real_default_path_is_absolute_and_data_dir_override_uses_the_same_file_name()
     {
-        Assert.True(Path.IsPathRooted(PreferenceLocation.DefaultFilePath()));
-        Assert.Equal("preferences.json", Path.GetFileName(PreferenceLocation.DefaultFilePath()));
+        Assert.True(Path.IsPathRooted(PreferenceLocation.DefaultFilePath(GameNames.DataFolder)));
+        Assert.Equal("preferences.json", Path.GetFileName(PreferenceLocation.DefaultFilePath(GameNames.DataFolder)));
         Assert.Equal(Path.Combine("/tmp/d", "preferences.json"), PreferenceLocation.FilePathIn("/tmp/d"));
     }
 }

@@ -1,4 +1,5 @@
 using HurufCeria.Audio;
+using HurufCeria.Cli;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Tests.Audio;
@@ -16,7 +17,7 @@ public sealed class VoiceCaptureTests
     {
         // The server by name: the native library reads the process's real environment, which the test's does not change.
         var server = TestPulseAudio.Environment["PULSE_SERVER"];
-        var capture = new PulseMicrophone(server).Start(maxSeconds: 1, out var problem);
+        var capture = new PulseMicrophone(GameNames.Title, server).Start(maxSeconds: 1, out var problem);
         Assert.True(capture is not null, problem);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (capture.Seconds < 1 && DateTime.UtcNow < until) Thread.Sleep(5);

@@ -8,8 +8,9 @@ namespace HurufCeria.Engine.Raylib.Audio;
 /// game already needs): mono 32-bit float at <see cref="Rate"/>. A capture reads on its own thread, so a frame never
 /// waits on the sound server.
 /// </summary>
+/// <param name="clientName">The name the sound server shows for the program recording.</param>
 /// <param name="server">The sound server to record from; null for the system's own (as PULSE_SERVER and client.conf say).</param>
-public sealed class PulseMicrophone(string? server = null) : IMicrophone
+internal sealed class PulseMicrophone(string clientName, string? server = null) : IMicrophone
 {
     /// <summary>Samples a second of every capture.</summary>
     public const int Rate = 44100;
@@ -37,7 +38,7 @@ public sealed class PulseMicrophone(string? server = null) : IMicrophone
         var attr = new PulseSimple.BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = Capture.ChunkFrames * 4 };
         try
         {
-            var stream = PulseSimple.New(server, "Huruf Ceria", PulseSimple.Record, null, "voice recording", ref format, IntPtr.Zero, ref attr, out int error);
+            var stream = PulseSimple.New(server, clientName, PulseSimple.Record, null, "voice recording", ref format, IntPtr.Zero, ref attr, out int error);
             if (stream == IntPtr.Zero) problem = $"no microphone ({PulseSimple.Describe(error)})";
             return stream;
         }

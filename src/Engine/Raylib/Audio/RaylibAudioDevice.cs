@@ -14,7 +14,7 @@ namespace HurufCeria.Engine.Raylib.Audio;
 // closes it.
 
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
-public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Frames per half of a music stream's buffer: about 186 ms at 44.1 kHz, so a feed three times as late as
     // its period still finds sound left to play.

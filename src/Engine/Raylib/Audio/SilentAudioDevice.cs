@@ -4,7 +4,7 @@ using HurufCeria.Engine.Audio;
 namespace HurufCeria.Engine.Raylib.Audio;
 
 /// <summary>The device used when no sound device can be opened: nothing sounds, but every play lasts its clip's length.</summary>
-public sealed class SilentAudioDevice : IAudioDevice
+internal sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly List<SilentPlayback> playing = new();
 
@@ -24,7 +24,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 }
 
 /// <summary>A play that makes no sound and ends after its length, unless it loops.</summary>
-public sealed class SilentPlayback : IPlayback
+internal sealed class SilentPlayback : IPlayback
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly double length;
