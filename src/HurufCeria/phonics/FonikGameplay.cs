@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.UI;
@@ -52,6 +53,19 @@ public abstract class FonikGameplay : Behaviour, IFonikLessonButtons
 
     /// <summary>The card collection, found when the lesson starts.</summary>
     public FonikCollections? fonikCollections;
+
+    /// <summary>A lesson wired to the objects its screen built.</summary>
+    [SetsRequiredMembers]
+    protected FonikGameplay(LessonObjects objects)
+    {
+        goPicture = objects.Picture;
+        goAlphabets = objects.Alphabets;
+        goPictureAlphabet = objects.PictureAlphabet;
+        textCurrentFonikIndex = objects.CardNumber;
+        textTotalRepeatFonik = objects.Passes;
+        spriteAutoPlay = objects.AutoPlayIcon;
+        spriteAutoPlayList = objects.AutoPlayIcons;
+    }
 
     /// <summary>The card on show, or null when there is none.</summary>
     protected FonikCard? CurrentCard => FonikLesson.CardAt(fonikCollections, currentFonikIndex);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HurufCeria.Engine.Sequences;
 
 namespace HurufCeria.Phonics;
@@ -24,8 +25,9 @@ public sealed class FonikGameplayLetterManager : FonikGameplay
     /// <summary>The kind of screen; set by the screen and never changed.</summary>
     public GameplayType gameplayType;
 
-    /// <summary>Autoplay is on until the child switches it off.</summary>
-    public FonikGameplayLetterManager() => autoPlay = true;
+    /// <summary>A letter lesson wired to its screen's objects; autoplay is on until the child switches it off.</summary>
+    [SetsRequiredMembers]
+    public FonikGameplayLetterManager(LessonObjects objects) : base(objects) => autoPlay = true;
 
     /// <summary>Does nothing: the letter lesson has no word object and one pass per card.</summary>
     public void PlayDissapearAnimation() { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 
@@ -12,6 +13,11 @@ public sealed class FonikGameplayManager : FonikGameplay
 {
     /// <summary>The word; its view holds its label.</summary>
     public required SceneObject goWords;
+
+    /// <summary>The word lesson wired to its screen's objects, the word among them.</summary>
+    [SetsRequiredMembers]
+    public FonikGameplayManager(LessonObjects objects) : base(objects) =>
+        goWords = objects.Words ?? throw new ArgumentException("the word lesson needs its word object", nameof(objects));
 
     /// <summary>Restarts "disappear" on the word and on every letter object.</summary>
     public void PlayDissapearAnimation()

@@ -24,17 +24,5 @@ public static class LetterLessonScreen
     private static void Build(Game game, GameplayType type) =>
         LessonScreen.Build(game, new CardNeeds(type == GameplayType.letter3 ? LessonScreen.LetterObjects : 0, WordClip: false),
             withWord: false, withPasses: false, autoPlayOn: true,
-            (owner, o) => owner.Add(new FonikGameplayLetterManager
-            {
-                gameplayType = type,
-                goPicture = o.Picture,
-                goAlphabets = o.Alphabets,
-                goPictureAlphabet = o.PictureAlphabet,
-                textCurrentFonikIndex = o.CardNumber,
-                textTotalRepeatFonik = o.Passes,
-                totalRepeatFonik = FirstTotalRepeat,
-                autoPlay = true,
-                spriteAutoPlay = o.AutoPlayIcon,
-                spriteAutoPlayList = o.AutoPlayIcons,
-            }));
+            (owner, o) => owner.Add(new FonikGameplayLetterManager(o) { gameplayType = type, totalRepeatFonik = FirstTotalRepeat }));
 }

@@ -13,17 +13,5 @@ public static class WordLessonScreen
     /// <summary>Builds the word lesson.</summary>
     public static void Build(Game game) =>
         LessonScreen.Build(game, new CardNeeds(LessonScreen.LetterObjects, WordClip: true), withWord: true, withPasses: true, autoPlayOn: false,
-            (owner, o) => owner.Add(new FonikGameplayManager
-            {
-                goPicture = o.Picture,
-                goWords = o.Words!,
-                goAlphabets = o.Alphabets,
-                goPictureAlphabet = o.PictureAlphabet,
-                textCurrentFonikIndex = o.CardNumber,
-                textTotalRepeatFonik = o.Passes,
-                totalRepeatFonik = FirstTotalRepeat,
-                autoPlay = false,
-                spriteAutoPlay = o.AutoPlayIcon,
-                spriteAutoPlayList = o.AutoPlayIcons,
-            }));
+            (owner, o) => owner.Add(new FonikGameplayManager(o) { totalRepeatFonik = FirstTotalRepeat, autoPlay = false }));
 }
