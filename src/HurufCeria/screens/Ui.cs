@@ -29,6 +29,15 @@ public static class Ui
         return o;
     }
 
+    /// <summary>The root of a card template's copy: a rounded, shadowed face with a white or coloured rim.</summary>
+    public static SceneObject CardFace(Game game, string name, Vector2 size, Color32 color, float radius, Color32 outline)
+    {
+        var o = game.CreateObject(name);
+        o.Size = size;
+        o.Add(new Image { Color = color, CornerRadius = radius, Shadow = true, Outline = outline });
+        return o;
+    }
+
     /// <summary>A picture from the content folder, kept in proportion inside <paramref name="size"/>.</summary>
     public static SceneObject Picture(SceneObject parent, string name, Sprite? sprite, Vector2 position, Vector2 size)
     {

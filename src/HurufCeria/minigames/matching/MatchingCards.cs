@@ -32,9 +32,7 @@ public static class MatchingCards
         var hear = Icons.Get(game, Icons.Hear);
         return new Template(QuestionName, g =>
         {
-            var o = g.CreateObject(QuestionName);
-            o.Size = QuestionSize;
-            o.Add(new Image { Color = Palette.Sun, CornerRadius = 70, Shadow = true, Outline = Color32.White });
+            var o = Ui.CardFace(g, QuestionName, QuestionSize, Palette.Sun, 70, Color32.White);
             Ui.Picture(o, "Hear", hear, new Vector2(QuestionSize.X / 2 - 52, QuestionSize.Y / 2 - 52), new Vector2(70));
             o.WithView(label: Ui.Text(o, "Text", "", new Vector2(0, -6), QuestionSize - new Vector2(60, 30), 190, Palette.Ink, outline: Color32.White));
             var card = o.Add(new FlashCardMatching());
@@ -49,9 +47,7 @@ public static class MatchingCards
     /// </summary>
     public static Template Answer() => new(AnswerName, g =>
     {
-        var o = g.CreateObject(AnswerName);
-        o.Size = AnswerSize;
-        o.Add(new Image { Color = Palette.Card, CornerRadius = 60, Shadow = true, Outline = Color32.White });
+        var o = Ui.CardFace(g, AnswerName, AnswerSize, Palette.Card, 60, Color32.White);
         Ui.Panel(o, "Window", WindowAt, WindowSize, Palette.Card, radius: 44);
         o.WithView(
             label: Ui.Text(o, "Text", "", new Vector2(0, -AnswerSize.Y / 2 + 62), new Vector2(AnswerSize.X - 30, 96), 78, Palette.OnButton,
