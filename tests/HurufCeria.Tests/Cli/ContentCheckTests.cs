@@ -48,6 +48,8 @@ public sealed class ContentCheckTests
             ": question 1 \"kucing🐱\", field \"answer.word\": has characters the font cannot draw: '🐱' (U+1F431); question skipped" },
         { "sentences.json", "questions/1/answer/word", "kucingkucingkucingkucingkucing",
             ": question 1 \"kucingkucingkucingkucingkucing\", field \"answer.word\": is 30 characters long, more than the 24 its label can show; question skipped" },
+        { "links.json", "credits/0/caption", "Fon: Andika 中",
+            ": credits[0]: caption: has characters the font cannot draw: '中' (U+4E2D); link left out" },
     };
 
     [Theory]
