@@ -20,7 +20,7 @@ public sealed record CardLoadResult(FonikCard[] Cards, string? Problem);
 public static class CardLoader
 {
     /// <summary>The card file, relative to the content folder.</summary>
-    public const string DefaultFile = "cards.json";
+    public const string DefaultFile = ContentPaths.Cards;
 
     /// <summary>The card file's list, as every reader of it loads it.</summary>
     public static readonly ContentList List = new("cards", "card file", "cards", "shown", "the lesson has no cards");

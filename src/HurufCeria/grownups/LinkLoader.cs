@@ -22,7 +22,7 @@ public sealed record Links(string Review, IReadOnlyList<Link> Credits, IReadOnly
 public static class LinkLoader
 {
     /// <summary>The link file, relative to the content folder.</summary>
-    public const string DefaultFile = "links.json";
+    public const string DefaultFile = ContentPaths.Links;
 
     private const string Kind = "link file";
     private const string Review = "review";

@@ -15,7 +15,7 @@ public sealed record MatchingLoadResult(Matching[] Matchings, string? Problem);
 public static class MatchingLoader
 {
     /// <summary>The question file, relative to the content folder.</summary>
-    public const string DefaultFile = "matching.json";
+    public const string DefaultFile = ContentPaths.Matching;
 
     private static readonly ContentList List = new("matchings", "question file", "entries", "asked", "the matching game has no questions");
 

@@ -17,7 +17,7 @@ public sealed record SentenceLoadResult(SampleQuestion[] Questions, string? Prob
 public static class SentenceLoader
 {
     /// <summary>The sentence file, relative to the content folder.</summary>
-    public const string DefaultFile = "sentences.json";
+    public const string DefaultFile = ContentPaths.Sentences;
 
     private static readonly ContentList List = new("questions", "sentence file", "questions", "asked", "the game has no questions") { ExampleFirst = true };
 
