@@ -1,3 +1,4 @@
+using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 
@@ -54,11 +55,17 @@ public sealed class MusicDucking : Component, ITicking
     }
 
     // Spoken clips: every card, letter and sentence clip, the find-me questions, the matching game's instruction, the praise and the try-again.
+    // The played clip may be a grown-up's recording of the same name, so the spoken UI clips are known by name.
+    private static readonly string[] SpeechFolders = ContentPaths.SpeechFolders.Select(f => "/" + f).ToArray();
+    private static readonly HashSet<string> SpokenNames = new[]
+    {
+        ContentPaths.MatchingInstruction, ContentPaths.PraiseBagus, ContentPaths.PraiseHebat, ContentPaths.PraisePandai, ContentPaths.TryAgain,
+    }.Select(p => Path.GetFileNameWithoutExtension(p)).ToHashSet();
+
     private static bool IsSpeech(AudioClip clip)
     {
         var path = (clip.Path ?? "").Replace('\\', '/');
-        return path.Contains("/audio/cards/") || path.Contains("/audio/letters/") || path.Contains("/audio/sentences/")
-            || clip.Name.StartsWith("cari_", StringComparison.Ordinal) || clip.Name == "matching_instruction"
-            || clip.Name.StartsWith("praise_", StringComparison.Ordinal) || clip.Name == "cuba_lagi";
+        return SpeechFolders.Any(path.Contains) || clip.Name.StartsWith(ContentPaths.FindMeQuestionPrefix, StringComparison.Ordinal)
+            || SpokenNames.Contains(clip.Name);
     }
 }

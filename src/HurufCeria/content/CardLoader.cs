@@ -1,4 +1,3 @@
-using System.Text.Json;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Phonics;
@@ -21,66 +20,37 @@ public sealed record CardLoadResult(FonikCard[] Cards, string? Problem);
 public static class CardLoader
 {
     /// <summary>The card file, relative to the content folder.</summary>
-    public const string DefaultFile = "cards.json";
+    public const string DefaultFile = ContentPaths.Cards;
+
+    /// <summary>The card file's list, as every reader of it loads it.</summary>
+    public static readonly ContentList List = new("cards", "card file", "cards", "shown", "the lesson has no cards");
 
     /// <summary>Loads the cards a screen with <paramref name="needs"/> can show; never throws for bad content.</summary>
     public static CardLoadResult Load(Game game, CardNeeds needs, string relativePath = DefaultFile)
     {
-        // Each card is read on its own, so one bad card cannot lose the others.
-        var entries = ContentFile.ReadList(game, relativePath, "cards", "card file", out var path, out var unreadable);
-        if (entries is null) return Nothing(game, unreadable!);
-        if (entries.Count == 0) return Nothing(game, $"{path}: the card file holds no cards");
-        var cards = new List<FonikCard>();
-        string? firstProblem = null;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var check = new CardCheck(game, path, i, ContentFile.TextField(entries[i], "word"), needs);
-            var card = check.Read(entries[i]);
-            if (card is not null) cards.Add(card);
-            firstProblem ??= check.FirstProblem;
-        }
-        return cards.Count == 0
-            ? Nothing(game, $"{path}: none of its {entries.Count} cards can be shown; the first problem: {firstProblem}")
-            : new CardLoadResult(cards.ToArray(), null);
+        var loaded = List.Load(game, relativePath, site => new CardCheck(site, needs));
+        return new CardLoadResult(loaded.Items, loaded.Problem);
     }
 
-    private static CardLoadResult Nothing(Game game, string problem)
+    // The checks of one card; a problem in a required field skips the card, one in an optional clip only silences it.
+    private sealed class CardCheck(EntrySite site, CardNeeds needs) : CardEntryCheck<FonikCard>(site)
     {
-        game.Log.Warn(problem + "; the lesson has no cards");
-        return new CardLoadResult([], problem);
-    }
+        private const string PlaysNothing = "it plays nothing";
 
-    // The checks of one card; each problem becomes one warning line, and a problem in a required field skips the card.
-    private sealed class CardCheck(Game game, string file, int index, string? word, CardNeeds needs)
-    {
-        private bool broken;
-
-        public string? FirstProblem { get; private set; }
-
-        public FonikCard? Read(JsonElement element)
+        public override FonikCard? Read()
         {
-            var entry = ContentFile.ReadEntry(element, CardJson.Default.CardEntry, out var badField);
-            if (badField is not null)
-            {
-                Problem(badField, "not the right kind of value (text, or a list of texts for letterClips)", required: true);
-                return null;
-            }
-            if (entry is null)
-            {
-                Problem("card", "not a card", required: true);
-                return null;
-            }
-            var strWords = Text("word", entry.Word);
-            var strAlphabets = Text("letters", entry.Letters);
-            var picture = Picture(entry.Picture);
+            if (Card() is not { } entry) return null;
+            var strWords = Text("word", entry.Word, TextCheck.MaxCardText, Skipped, skips: true) ?? "";
+            var strAlphabets = Text("letters", entry.Letters, TextCheck.MaxCardText, Skipped, skips: true) ?? "";
+            var picture = Picture("picture", entry.Picture, Skipped, skips: true);
             var wordClip = Clip("wordClip", entry.WordClip, needs.WordClip);
             var letterPaths = entry.LetterClips ?? [];
             if (letterPaths.Count < needs.LetterClips)
-                Problem("letterClips", $"{letterPaths.Count} letter clips for {needs.LetterClips} letter objects", required: true);
+                Problem("letterClips", $"{letterPaths.Count} letter clips for {needs.LetterClips} letter objects", Skipped, skips: true);
             var letterClips = letterPaths.Select((p, i) => Clip($"letterClips[{i}]", p, i < needs.LetterClips)).ToArray();
             var sixClip = Clip("sixLetterClip", entry.SixLetterClip, required: false);
             var pictureClip = Clip("pictureClip", entry.PictureClip, required: false);
-            if (broken || picture is null) return null;
+            if (Broken || picture is null) return null;
             return new FonikCard
             {
                 strWords = strWords,
@@ -93,37 +63,7 @@ public static class CardLoader
             };
         }
 
-        private string Text(string field, string? text)
-        {
-            if (string.IsNullOrWhiteSpace(text)) Problem(field, "missing", required: true);
-            else if (TextCheck.Problem(text, TextCheck.MaxCardText) is { } problem) Problem(field, problem, required: true);
-            return text ?? "";
-        }
-
-        private Sprite? Picture(string? relative)
-        {
-            var sprite = ContentFile.Picture(game, relative, out var why);
-            if (why is not null) Problem("picture", why, required: true);
-            return sprite;
-        }
-
-        private AudioClip? Clip(string field, string? relative, bool required)
-        {
-            var clip = ContentFile.Clip(game, relative, out var why);
-            if (why is not null) Problem(field, why, required);
-            return clip;
-        }
-
-        private void Problem(string field, string what, bool required)
-        {
-            broken |= required;
-            // A runaway word is named by its start, so the warning stays one readable line.
-            var name = string.IsNullOrWhiteSpace(word) ? "(no word)"
-                : word.Length > TextCheck.MaxCardText ? $"\"{word[..TextCheck.MaxCardText]}…\"" : $"\"{word}\"";
-            var line = $"{file}: card {index} {name}, field \"{field}\": {what}; "
-                       + (required ? "card skipped" : "it plays nothing");
-            FirstProblem ??= line;
-            game.Log.Warn(line);
-        }
+        private AudioClip? Clip(string field, string? relative, bool required) =>
+            Clip(field, relative, required ? Skipped : PlaysNothing, required);
     }
 }

@@ -9,21 +9,28 @@ namespace HurufCeria.Content;
 public static class ContentFile
 {
     /// <summary>
-    /// The entries of the list <paramref name="listName"/> in the file at <paramref name="path"/>, each kept as raw JSON
-    /// to be read on its own with <see cref="ReadEntry"/>, so one bad entry costs only itself; null with the reason
-    /// when the file itself cannot be used. A missing list is an empty one.
+    /// The top object of the content file at <paramref name="relativePath"/> with its full <paramref name="path"/> (the
+    /// relative path itself when it leads out of the content folder); null with the reason when the file cannot be used.
+    /// <paramref name="shape"/> says what the top must be, e.g. <c>an object with a "cards" list</c>.
     /// </summary>
-    public static IReadOnlyList<JsonElement>? ReadList(string path, string listName, string kind, out string? problem)
+    public static JsonElement? ReadDocument(Game game, string relativePath, string kind, string shape, out string path, out string? problem)
     {
         problem = null;
         try
         {
+            path = game.Assets.PathOf(relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            path = relativePath;
+            problem = e.Message;
+            return null;
+        }
+        try
+        {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) problem = $"{path}: not a valid {kind} (it must be an object with a \"{listName}\" list)";
-            else if (!root.TryGetProperty(listName, out var list) || list.ValueKind == JsonValueKind.Null) return [];
-            else if (list.ValueKind != JsonValueKind.Array) problem = $"{path}: not a valid {kind} (\"{listName}\" must be a list)";
-            else return list.EnumerateArray().Select(e => e.Clone()).ToList();
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc.RootElement.Clone();
+            problem = $"{path}: not a valid {kind} (it must be {shape})";
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -41,22 +48,17 @@ public static class ContentFile
     }
 
     /// <summary>
-    /// <see cref="ReadList(string, string, string, out string?)"/> for the content file at <paramref name="relativePath"/>,
-    /// also giving its full <paramref name="path"/> (the relative path itself when it leads out of the content folder).
+    /// The entries of the list <paramref name="listName"/> of a file's top object, each kept as raw JSON to be read on
+    /// its own with <see cref="ReadEntry"/>, so one bad entry costs only itself; null with the reason when it is not a
+    /// list. A missing list is an empty one.
     /// </summary>
-    public static IReadOnlyList<JsonElement>? ReadList(Game game, string relativePath, string listName, string kind, out string path, out string? problem)
+    public static IReadOnlyList<JsonElement>? List(JsonElement document, string path, string listName, string kind, out string? problem)
     {
-        try
-        {
-            path = game.Assets.PathOf(relativePath);
-        }
-        catch (InvalidDataException e)
-        {
-            path = relativePath;
-            problem = e.Message;
-            return null;
-        }
-        return ReadList(path, listName, kind, out problem);
+        problem = null;
+        if (!document.TryGetProperty(listName, out var list) || list.ValueKind == JsonValueKind.Null) return [];
+        if (list.ValueKind == JsonValueKind.Array) return list.EnumerateArray().ToList();
+        problem = $"{path}: not a valid {kind} (\"{listName}\" must be a list)";
+        return null;
     }
 
     /// <summary>One list entry as <typeparamref name="T"/>; when a field holds the wrong kind of value, null with that field's name.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Services;
 
@@ -21,51 +22,59 @@ public sealed record Links(string Review, IReadOnlyList<Link> Credits, IReadOnly
 public static class LinkLoader
 {
     /// <summary>The link file, relative to the content folder.</summary>
-    public const string DefaultFile = "links.json";
+    public const string DefaultFile = ContentPaths.Links;
+
+    private const string Kind = "link file";
+    private const string Review = "review";
+    private const string Credits = "credits";
+    private const string Others = "links";
+
+    // A link button's caption, shrunk to half its size, is cut past about this many characters.
+    private const int MaxCaption = 40;
 
     /// <summary>Loads the links; never throws for bad content.</summary>
     public static Links Load(Game game, string relativePath = DefaultFile)
     {
-        var path = game.Assets.PathOf(relativePath);
-        LinkFile? file;
-        try
+        var document = ContentFile.ReadDocument(game, relativePath, Kind, $"an object with \"{Credits}\" and \"{Others}\" lists", out var path, out var unreadable);
+        if (document is not { } top)
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), LinkJson.Default.LinkFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            game.Log.Warn($"{path}: cannot be read ({e.Message}); no links are shown");
+            game.Log.Warn($"{unreadable}; no links are shown");
             return Links.None;
         }
-        if (file is null) return Links.None;
-
-        string review = file.Review ?? "";
-        if (review.Length > 0 && !DeviceServices.IsAllowedUrl(review))
-        {
-            game.Log.Warn($"{path}: review: not an http, https or mailto link; the review prompt leads to the grown-ups' screen");
-            review = "";
-        }
-        return new Links(review, Entries(game, path, "credits", file.Credits), Entries(game, path, "links", file.Links));
+        var review = ReviewOf(game, path, top);
+        return new Links(review, Entries(game, path, top, Credits), Entries(game, path, top, Others));
     }
 
-    private static List<Link> Entries(Game game, string path, string list, List<LinkEntry?>? entries)
+    private static string ReviewOf(Game game, string path, JsonElement top)
     {
-        var links = new List<Link>();
-        for (int i = 0; i < (entries?.Count ?? 0); i++)
+        if (!top.TryGetProperty(Review, out var value) || value.ValueKind == JsonValueKind.Null) return "";
+        var problem = value.ValueKind != JsonValueKind.String ? "not the right kind of value (text)"
+            : value.GetString() is { Length: > 0 } url && !DeviceServices.IsAllowedUrl(url) ? "not an http, https or mailto link" : null;
+        if (problem is null) return value.GetString()!;
+        game.Log.Warn($"{path}: {Review}: {problem}; the review prompt leads to the grown-ups' screen");
+        return "";
+    }
+
+    private static Link[] Entries(Game game, string path, JsonElement top, string list) =>
+        new ContentList(list, Kind, list, "shown", $"no {list} are shown") { MayBeEmpty = true }
+            .Load(game, path, top, site => new LinkCheck(site, list), game.Log.Warn).Items;
+
+    // A link without an address is a place kept for one and is left out quietly; any other problem is warned of.
+    private sealed class LinkCheck(EntrySite site, string list) : EntryCheck<Link>(site)
+    {
+        private const string LeftOut = "link left out";
+
+        public override Link? Read()
         {
-            var entry = entries![i];
-            string where = $"{path}: {list}[{i}]";
-            if (entry is null)
-                game.Log.Warn($"{where}: not a link; left out");
-            else if (string.IsNullOrEmpty(entry.Url))
-                continue;
-            else if (string.IsNullOrWhiteSpace(entry.Caption))
-                game.Log.Warn($"{where}: caption: missing; link left out");
-            else if (!DeviceServices.IsAllowedUrl(entry.Url))
-                game.Log.Warn($"{where}: url: not an http, https or mailto link; link left out");
-            else
-                links.Add(new Link(entry.Caption, entry.Url));
+            if (Entry(LinkJson.Default.LinkEntry, "text", "", "not a link", "left out") is not { } entry || string.IsNullOrEmpty(entry.Url)) return null;
+            var caption = Text("caption", entry.Caption, MaxCaption, LeftOut, skips: true);
+            if (caption is not null && !DeviceServices.IsAllowedUrl(entry.Url))
+                Problem("url", "not an http, https or mailto link", LeftOut, skips: true);
+            return Broken ? null : new Link(caption!, entry.Url);
         }
-        return links;
+
+        // A problem of the whole entry has no field to name.
+        protected override string Line(string field, string what, string consequence) =>
+            $"{Site.File}: {list}[{Site.Index}]: {(field.Length > 0 ? field + ": " : "")}{what}; {consequence}";
     }
 }

@@ -29,7 +29,7 @@ public static class EffectTemplates
             Speed = new(4f, 9f), Drag = 1.7f, Gravity = new Vector2(0, -2f),
             Lifetime = new(0.9f, 1.4f), StartSize = new(0.8f, 1.4f), EndSizeFactor = 0.45f,
             Spin = new(-180, 180), StartColors = [Color32.White, Color32.Hex("#FFF3B0"), Color32.Hex("#FFD6F0")],
-        }), 1.8f, "audio/effects/sparkle.ogg"),
+        }), 1.8f, ContentPaths.Sparkle),
 
         new(Recipe("Star Burst", g => new ParticleSystem
         {
@@ -38,7 +38,7 @@ public static class EffectTemplates
             Speed = new(2.5f, 5f), Drag = 1.4f, Gravity = new Vector2(0, -3f),
             Lifetime = new(1.1f, 1.6f), StartSize = new(0.45f, 0.8f), EndSizeFactor = 0.5f,
             Spin = new(-240, 240), StartColors = [Color32.White],
-        }), 2f, "audio/effects/star.ogg"),
+        }), 2f, ContentPaths.Star),
 
         new(Recipe("Confetti", _ => new ParticleSystem
         {
@@ -69,7 +69,7 @@ public static class EffectTemplates
             Lifetime = new(1.8f, 2.6f), StartSize = new(0.3f, 0.6f), EndSizeFactor = 1.15f, Sway = 0.8f,
             StartRotation = 0, Shine = true,
             StartColors = [Color32.Hex("#BDE7FFCC"), Color32.Hex("#C9F2E8CC"), Color32.Hex("#E5D4FFCC")],
-        }), 3.4f, "audio/effects/bubbles.ogg"),
+        }), 3.4f, ContentPaths.Bubbles),
     ];
 
     private static Template Recipe(string name, Func<Game, ParticleSystem> particles) =>

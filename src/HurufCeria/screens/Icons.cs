@@ -62,7 +62,7 @@ public static class Icons
     public const string Listen = "listen";
 
     /// <summary>The content path of an icon.</summary>
-    public static string PathOf(string name) => $"icons/{name}.png";
+    public static string PathOf(string name) => Content.ContentPaths.Icon(name);
 
     /// <summary>The icon's sprite; a missing file is logged once and the button shows its colour alone.</summary>
     public static Sprite? Get(Game game, string name) => Content.Pictures.TryLoad(game, PathOf(name));

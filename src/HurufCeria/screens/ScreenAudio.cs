@@ -23,20 +23,20 @@ public static class ScreenAudio
     public const string MusicName = "Music";
 
     /// <summary>Content path of the button click.</summary>
-    public const string ClickClip = "audio/ui/click.ogg";
+    public const string ClickClip = Content.ContentPaths.Click;
 
     /// <summary>Content path of the background music.</summary>
-    public const string MusicClip = "audio/ui/music_loop.ogg";
+    public const string MusicClip = Content.ContentPaths.Music;
     /// <summary>Content paths of the spoken praise clips.</summary>
-    public static readonly string[] PraiseClips = ["audio/ui/praise_bagus.ogg", "audio/ui/praise_hebat.ogg", "audio/ui/praise_pandai.ogg"];
+    public static readonly string[] PraiseClips = [Content.ContentPaths.PraiseBagus, Content.ContentPaths.PraiseHebat, Content.ContentPaths.PraisePandai];
     /// <summary>Content path of the spoken try-again clip.</summary>
-    public const string TryAgainClip = "audio/ui/cuba_lagi.ogg";
+    public const string TryAgainClip = Content.ContentPaths.TryAgain;
     /// <summary>Content path of the applause.</summary>
-    public const string ApplauseClip = "audio/ui/applause.ogg";
+    public const string ApplauseClip = Content.ContentPaths.Applause;
     /// <summary>Content path of the fireworks' sound.</summary>
-    public const string FireworkClip = "audio/effects/fireworks.ogg";
+    public const string FireworkClip = Content.ContentPaths.Fireworks;
     /// <summary>Content path of the confetti's sound.</summary>
-    public const string ConfettiClip = "audio/effects/confetti.ogg";
+    public const string ConfettiClip = Content.ContentPaths.Confetti;
 
     /// <summary>Adds the screen's audio player (praise, try again, jingle, click) and effect spawner (the five effects).</summary>
     public static void Add(ScreenFrame frame)
@@ -44,11 +44,11 @@ public static class ScreenAudio
         var game = frame.Game;
         game.CreateObject(PlayerName).Add(new PlayAudio
         {
-            audioJinggle = Clip(game, "audio/ui/jingle.ogg"),
+            audioJinggle = Clip(game, Content.ContentPaths.Jingle),
             audioCompliment = PraiseClips.Select(p => Clip(game, p)).ToArray(),
             audioCubaLagi = Clip(game, TryAgainClip),
             clipButton = Clip(game, ClickClip),
-            audioClipList = [Clip(game, "audio/ui/jingle.ogg"), Clip(game, ApplauseClip)],
+            audioClipList = [Clip(game, Content.ContentPaths.Jingle), Clip(game, ApplauseClip)],
         });
         var effects = EffectTemplates.All(game);
         game.CreateObject(SpawnerName).Add(new PlayParticleEffect

@@ -20,11 +20,11 @@ public static class SpinnerScreen
     /// <summary>Name of the button that brings the random spins back.</summary>
     public const string RandomButtonName = "Button Random";
     /// <summary>Content path of the spinner picture.</summary>
-    public const string SpinnerPicture = "toys/spinner.png";
+    public const string SpinnerPicture = ContentPaths.Spinner;
     /// <summary>Content path of the random button's picture.</summary>
-    public const string DicePicture = "toys/dice.png";
+    public const string DicePicture = ContentPaths.Dice;
     /// <summary>Content path of the whirr.</summary>
-    public const string WhirrClip = "audio/toys/whirr.ogg";
+    public const string WhirrClip = ContentPaths.Whirr;
 
     /// <summary>One speed button: its name, picture, word, colour and the operation it is bound to.</summary>
     public sealed record SpeedButton(string Name, string Picture, string Caption, Color32 Color, Action<FidgetSpinner> Play);
@@ -32,11 +32,11 @@ public static class SpinnerScreen
     /// <summary>The speed buttons, slowest first, left to right.</summary>
     public static readonly IReadOnlyList<SpeedButton> SpeedButtons = new[]
     {
-        new SpeedButton("Button Snail", "toys/snail.png", "Siput", Palette.Leaf, s => s.PlayIdle()),
-        new SpeedButton("Button Tortoise", "toys/tortoise.png", "Kura-kura", Palette.Teal, s => s.PlaySlowSpin()),
-        new SpeedButton("Button Rabbit", "toys/rabbit.png", "Arnab", Palette.Orange, s => s.PlayMediumSpin()),
-        new SpeedButton("Button Horse", "toys/horse.png", "Kuda", Palette.Berry, s => s.PlayFastSpin()),
-        new SpeedButton("Button Rocket", "toys/rocket.png", "Roket", Palette.Coral, s => s.PlayVeryFastSpin()),
+        new SpeedButton("Button Snail", ContentPaths.Snail, "Siput", Palette.Leaf, s => s.PlayIdle()),
+        new SpeedButton("Button Tortoise", ContentPaths.Tortoise, "Kura-kura", Palette.Teal, s => s.PlaySlowSpin()),
+        new SpeedButton("Button Rabbit", ContentPaths.Rabbit, "Arnab", Palette.Orange, s => s.PlayMediumSpin()),
+        new SpeedButton("Button Horse", ContentPaths.Horse, "Kuda", Palette.Berry, s => s.PlayFastSpin()),
+        new SpeedButton("Button Rocket", ContentPaths.Rocket, "Roket", Palette.Coral, s => s.PlayVeryFastSpin()),
     };
 
     /// <summary>The spins a random change picks from.</summary>

@@ -24,30 +24,21 @@ public static class VoiceCards
     public const string PictureSentence = "Ayat gambar";
 
     /// <summary>The recordable cards, in file order. The lessons' loader warns about bad cards; this one only passes them over.</summary>
-    public static VoiceCard[] Load(Game game)
+    public static VoiceCard[] Load(Game game) => CardLoader.List.Load(game, CardLoader.DefaultFile, site => new VoiceCheck(site), warn: _ => { }).Items;
+
+    // A card needs only a word that can be shown and a clip path; its picture is shown when it can be read.
+    private sealed class VoiceCheck(EntrySite site) : CardEntryCheck<VoiceCard>(site)
     {
-        string path;
-        try
+        public override VoiceCard? Read()
         {
-            path = game.Assets.PathOf(CardLoader.DefaultFile);
-        }
-        catch (InvalidDataException)
-        {
-            return [];
-        }
-        var entries = ContentFile.ReadList(path, "cards", "card file", out _) ?? [];
-        var cards = new List<VoiceCard>();
-        foreach (var element in entries)
-        {
-            if (ContentFile.ReadEntry(element, CardJson.Default.CardEntry, out _) is not { Word: { } word } entry) continue;
+            if (Card() is not { } entry || Text("word", entry.Word, TextCheck.MaxCardText, Skipped, skips: true) is not { } word) return null;
             var letter = Named(LetterSound, entry.LetterClips?.FirstOrDefault());
             var six = Named(SixLetters, entry.SixLetterClip);
             var clips = new[] { Named(Word, entry.WordClip), letter, six, Named(PictureSentence, entry.PictureClip) }.OfType<VoiceClip>().ToArray();
-            if (clips.Length == 0) continue;
-            var picture = entry.Picture is { } p ? ContentFile.Picture(game, p, out _) : null;
-            cards.Add(new VoiceCard(word, picture, clips, letter, six));
+            if (clips.Length == 0) return null;
+            var picture = entry.Picture is { } p ? ContentFile.Picture(Game, p, out _) : null;
+            return new VoiceCard(word, picture, clips, letter, six);
         }
-        return cards.ToArray();
     }
 
     private static VoiceClip? Named(string caption, string? path) => string.IsNullOrWhiteSpace(path) ? null : new VoiceClip(caption, path);

@@ -106,7 +106,7 @@ public class ParentsScreenTests
 
         File.WriteAllText(file, "{ \"credits\": [ ");
         Assert.Same(Links.None, LinkLoader.Load(host.Game));
-        Assert.StartsWith($"warning: {file}: cannot be read", host.Log[^1]);
+        Assert.StartsWith($"warning: {file}: not a valid link file", host.Log[^1]);
     }
 
     private static SceneList TestScenesEmpty() => Support.TestScenes.Of(("Empty", Support.TestScenes.Empty));

@@ -64,24 +64,24 @@ public static class FindMeScreen
             answerPictureGo = cards.Select(AnswerCard).ToArray(),
             spawnQuestionsPos = slots,
             spawnsPos = spawns.ToArray(),
-            clipSpawn = ScreenAudio.Clip(game, "audio/findme/pop.ogg"),
+            clipSpawn = ScreenAudio.Clip(game, ContentPaths.FindMePop),
             color = [QuestionTint],
             totalSetOfAnswer = spawns.Count - 1,
             clipCompliment =
             [
-                ScreenAudio.Clip(game, "audio/ui/jingle.ogg"), ScreenAudio.Clip(game, "audio/effects/star.ogg"),
-                ScreenAudio.Clip(game, "audio/effects/sparkle.ogg"),
+                ScreenAudio.Clip(game, ContentPaths.Jingle), ScreenAudio.Clip(game, ContentPaths.Star),
+                ScreenAudio.Clip(game, ContentPaths.Sparkle),
             ],
             panelGameOver = quiz.GameOver.Panel,
             textCurrentQuestion = quiz.Counter,
             star = quiz.GameOver.Stars,
             clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
             clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
-            clipClapping = ScreenAudio.Clip(game, "audio/ui/applause.ogg"),
+            clipClapping = ScreenAudio.Clip(game, ContentPaths.Applause),
         });
         game.CreateObject("Instruction").Add(new CariSayaInstruction
         {
-            clipInstruction = cards.Select(c => ScreenAudio.Clip(game, $"audio/findme/cari_{c.strWords}.ogg")).ToArray(),
+            clipInstruction = cards.Select(c => ScreenAudio.Clip(game, ContentPaths.FindMeQuestion(c.strWords))).ToArray(),
         });
         quiz.Finish();
     }

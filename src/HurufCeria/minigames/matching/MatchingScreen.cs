@@ -21,7 +21,7 @@ public static class MatchingScreen
     /// <summary>Answer cards per question.</summary>
     public const int TotalSetOfAnswer = 3;
     /// <summary>Content path of the instruction played before every question.</summary>
-    public const string InstructionClip = "audio/ui/matching_instruction.ogg";
+    public const string InstructionClip = ContentPaths.MatchingInstruction;
 
     private static readonly Place QuestionPlace = new(new Vector2(0, 205), MatchingCards.QuestionSize);
     private static readonly Place AnswersPlace = new(new Vector2(0, -250), new Vector2(1500, MatchingCards.AnswerSize.Y));

@@ -17,88 +17,61 @@ public sealed record SentenceLoadResult(SampleQuestion[] Questions, string? Prob
 public static class SentenceLoader
 {
     /// <summary>The sentence file, relative to the content folder.</summary>
-    public const string DefaultFile = "sentences.json";
+    public const string DefaultFile = ContentPaths.Sentences;
+
+    private static readonly ContentList List = new("questions", "sentence file", "questions", "asked", "the game has no questions") { ExampleFirst = true };
 
     /// <summary>Loads the questions; never throws for bad content.</summary>
     public static SentenceLoadResult Load(Game game, string relativePath = DefaultFile)
     {
-        // Each record is read on its own, so one bad record cannot lose the others.
-        var entries = ContentFile.ReadList(game, relativePath, "questions", "sentence file", out var path, out var unreadable);
-        if (entries is null) return Nothing(game, unreadable!);
-        if (entries.Count < 2)
-            return Nothing(game, $"{path}: the sentence file holds {(entries.Count == 0 ? "no questions" : "only the example record 0")}");
-        var questions = new List<SampleQuestion>();
-        string? firstProblem = null;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var check = new QuestionCheck(game, path, i, entries[i]);
-            var question = check.Read();
-            // Position 0 is never asked; it holds the example, or an empty record when the example is broken.
-            if (i == 0) questions.Add(question ?? new SampleQuestion());
-            else if (question is not null) questions.Add(question);
-            if (i > 0) firstProblem ??= check.FirstProblem;
-        }
-        return questions.Count < 2
-            ? Nothing(game, $"{path}: none of its {entries.Count - 1} questions can be asked; the first problem: {firstProblem}")
-            : new SentenceLoadResult(questions.ToArray(), null);
-    }
-
-    private static SentenceLoadResult Nothing(Game game, string problem)
-    {
-        game.Log.Warn(problem + "; the game has no questions");
-        return new SentenceLoadResult([], problem);
+        var loaded = List.Load(game, relativePath, site => new QuestionCheck(site));
+        return new SentenceLoadResult(loaded.Items, loaded.Problem);
     }
 
     // The checks of one record. A problem in the sentence, its clip or the right card skips the question; a broken
     // wrong card is dropped alone, so the question is still asked with one card fewer.
-    private sealed class QuestionCheck(Game game, string file, int index, JsonElement element)
+    private sealed class QuestionCheck(EntrySite site) : EntryCheck<SampleQuestion>(site)
     {
-        private bool broken;
+        private const string Keep = "kept in its place";
+        private const string Drop = "card dropped";
 
-        public string? FirstProblem { get; private set; }
+        private bool IsExample => Site.Index == 0;
 
-        private bool IsExample => index == 0;
+        private string Skip => IsExample ? "kept as the example, which is never asked" : "question skipped";
 
-        public SampleQuestion? Read()
+        // Position 0 is never asked; it holds the example, or an empty record when the example is broken.
+        public override SampleQuestion? Read() => Question() ?? (IsExample ? new SampleQuestion() : null);
+
+        private SampleQuestion? Question()
         {
-            var entry = ContentFile.ReadEntry(element, SentenceJson.Default.SentenceEntry, out var badField);
-            if (badField is not null)
-            {
-                Problem(badField, "not the right kind of value (text, true or false, a card, or a list of cards for wrong)", Skip);
-                return null;
-            }
-            if (entry is null)
-            {
-                Problem("record", "not a question record", Skip);
-                return null;
-            }
+            var entry = Entry(SentenceJson.Default.SentenceEntry, "text, true or false, a card, or a list of cards for wrong", "record", "not a question record", Skip);
+            if (entry is null) return null;
             if (IsExample && entry.Example != true)
-                Problem("example", "record 0 is never asked; mark it \"example\": true and put real questions from record 1 on", Keep);
+                Problem("example", "record 0 is never asked; mark it \"example\": true and put real questions from record 1 on", Keep, skips: false);
             if (!IsExample && entry.Example == true)
-                Problem("example", "only record 0 is the example", "it is asked like any other");
-            if (string.IsNullOrWhiteSpace(entry.Sentence)) Problem("sentence", "missing", Skip);
-            var clip = ContentFile.Clip(game, entry.Clip, out var clipProblem);
-            if (clipProblem is not null) Problem("clip", clipProblem, Skip);
-            var answerWord = Word("answer.word", entry.Answer?.Word, Skip);
-            var answerPicture = Picture("answer.picture", entry.Answer?.Picture, Skip);
+                Problem("example", "only record 0 is the example", "it is asked like any other", skips: false);
+            if (string.IsNullOrWhiteSpace(entry.Sentence)) Problem("sentence", "missing", Skip, skips: true);
+            var clip = Clip("clip", entry.Clip, Skip, skips: true);
+            var answerWord = Word("answer.word", entry.Answer?.Word, Skip, skips: true);
+            var answerPicture = Picture("answer.picture", entry.Answer?.Picture, Skip, skips: true);
 
             var wrongWords = new List<string>();
             var wrongPictures = new List<Sprite?>();
             var wrong = entry.Wrong ?? [];
             for (int j = 0; j < wrong.Count; j++)
             {
-                var word = Word($"wrong[{j}].word", wrong[j]?.Word, Drop);
-                var picture = Picture($"wrong[{j}].picture", wrong[j]?.Picture, Drop);
+                var word = Word($"wrong[{j}].word", wrong[j]?.Word, Drop, skips: false);
+                var picture = Picture($"wrong[{j}].picture", wrong[j]?.Picture, Drop, skips: false);
                 if (word is not null && string.Equals(word, answerWord, StringComparison.OrdinalIgnoreCase))
                 {
-                    Problem($"wrong[{j}].word", $"\"{word}\" is the right answer itself", Drop);
+                    Problem($"wrong[{j}].word", $"\"{word}\" is the right answer itself", Drop, skips: false);
                     word = null;
                 }
                 if (word is null || picture is null) continue;
                 wrongWords.Add(word);
                 wrongPictures.Add(picture);
             }
-            if (broken) return null;
+            if (Broken) return null;
             return new SampleQuestion
             {
                 correctAnswer = answerWord!,
@@ -109,33 +82,16 @@ public static class SentenceLoader
             };
         }
 
-        private string Skip => IsExample ? "kept as the example, which is never asked" : "question skipped";
-        private string Keep => "kept in its place";
-        private const string Drop = "card dropped";
+        // The words are shown under the pictures, on cards like the lessons' ones.
+        private string? Word(string field, string? word, string consequence, bool skips) =>
+            Text(field, word, TextCheck.MaxCardText, consequence, skips);
 
-        private string? Word(string field, string? word, string consequence)
+        protected override string Line(string field, string what, string consequence)
         {
-            if (!string.IsNullOrWhiteSpace(word)) return word;
-            Problem(field, "missing", consequence);
-            return null;
-        }
-
-        private Sprite? Picture(string field, string? relative, string consequence)
-        {
-            var sprite = ContentFile.Picture(game, relative, out var why);
-            if (why is not null) Problem(field, why, consequence);
-            return sprite;
-        }
-
-        private void Problem(string field, string what, string consequence)
-        {
-            broken |= consequence == Skip;
-            var word = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("answer", out var answer)
+            var word = Site.Element.ValueKind == JsonValueKind.Object && Site.Element.TryGetProperty("answer", out var answer)
                 ? ContentFile.TextField(answer, "word") : null;
             var name = string.IsNullOrWhiteSpace(word) ? "(no answer word)" : $"\"{word}\"";
-            var line = $"{file}: question {index} {name}, field \"{field}\": {what}; {consequence}";
-            FirstProblem ??= line;
-            game.Log.Warn(line);
+            return $"{Site.File}: question {Site.Index} {name}, field \"{field}\": {what}; {consequence}";
         }
     }
 }
