@@ -1,3 +1,4 @@
+using HurufCeria.Content;
 using HurufCeria.Engine.Storage;
 
 namespace HurufCeria.Cli;
@@ -15,10 +16,8 @@ public static class GameNames
     public const string VoicesFolder = "voices";
 
     /// <summary>The reading font, regular weight, inside the content folder <paramref name="contentRoot"/>.</summary>
-    public static string RegularFont(string contentRoot) => Path.Combine(contentRoot, FontsFolder, "Andika-Regular.ttf");
+    public static string RegularFont(string contentRoot) => Path.Combine(contentRoot, ContentPaths.RegularFont);
 
     /// <summary>The reading font, bold, inside the content folder <paramref name="contentRoot"/>.</summary>
-    public static string BoldFont(string contentRoot) => Path.Combine(contentRoot, FontsFolder, "Andika-Bold.ttf");
-
-    private const string FontsFolder = "fonts";
+    public static string BoldFont(string contentRoot) => Path.Combine(contentRoot, ContentPaths.BoldFont);
 }

@@ -15,6 +15,11 @@ public static class ContentPaths
     /// <summary>The grown-ups' screen's link file.</summary>
     public const string Links = "links.json";
 
+    /// <summary>The reading font, regular weight.</summary>
+    public const string RegularFont = "fonts/Andika-Regular.ttf";
+    /// <summary>The reading font, bold.</summary>
+    public const string BoldFont = "fonts/Andika-Bold.ttf";
+
     /// <summary>The button click.</summary>
     public const string Click = "audio/ui/click.ogg";
     /// <summary>The background music.</summary>
