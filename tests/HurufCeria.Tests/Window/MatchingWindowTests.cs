@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.MiniGames;
@@ -55,7 +54,7 @@ public sealed class MatchingWindowTests
         }
 
         Until(() => game.Has("total wrong = 2 , totalStar = 2 , total correct = 10 , total question solve 10"), "no result line");
-        Until(() => StoredStars(temp.File("preferences.json")) == 2, "the two stars were not stored");
+        Until(() => SavedPreferences.Int(temp.Path, PreferenceKeys.TotalStarCollected) == 2, "the two stars were not stored");
         Until(() => IsStarGold(game, FirstStar), "the first star was not shown");
         Assert.False(IsStarGold(game, LastStar), "a third star was shown for a game with two wrong taps");
     }
@@ -76,19 +75,6 @@ public sealed class MatchingWindowTests
     }
 
     private static Vector2 CardCentre(int index) => new((index - 1) * (MatchingCards.AnswerSize.X + 90), -250);
-
-    private static int StoredStars(string file)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            return doc.RootElement.GetProperty("values").GetProperty(PreferenceKeys.TotalStarCollected).GetProperty("int").GetInt32();
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
-        {
-            return -1;
-        }
-    }
 
     // Positions here are in canvas pixels of the 1920 x 1080 reference.
     private static void Click(RunningGame game, Vector2 canvas) => game.Click(canvas / Canvas.PixelsPerUnit, hold: 0.08);
