@@ -14,16 +14,18 @@ namespace HurufCeria.Tests.MiniGames;
 /// <summary>
 /// A whole find-me game played in the real window with real clicks. Where the cards will fall cannot be told from a
 /// headless run (the sparkles draw from the same random source, frame by frame), so each question is read off the
-/// screen: the question strip's first copy is compared with every card of the field, and every card that shows the
-/// same picture is clicked.
+/// screen: the question strip's first copy is compared with its other slots, to count the copies, and with every card
+/// of the field; the cards most like it, as many as there are copies, are clicked.
 /// </summary>
 public sealed class FindMeWindowTests(ITestOutputHelper output)
 {
     private const int Seed = 5;
     // Half the side of the square compared around each copy and card, in window pixels.
     private const int Half = 40;
-    // Normalised cross-correlation above which two squares show the same picture, whatever the copy's tint.
-    private const double SamePicture = 0.7;
+    // Normalised cross-correlation above which two squares show the same picture, whatever the copy's tint: the strip's
+    // copies are drawn alike and score near 1; a card under the copy's picture scores lower, as the tint changes its colours.
+    private const double SameCopy = 0.8;
+    private const double SameCard = 0.75;
     // When set, the mid-search and game-over screenshots are kept in that folder (as docs/findme-*.png are made).
     private const string ShotsVariable = "HC_FINDME_SHOTS";
     // What the game prints for a find and once the last question is solved.
@@ -45,7 +47,6 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
         for (int q = 1; q <= 10; q++)
         {
             var right = RightCards(game, slots, cards, q);
-            output.WriteLine($"question {q}: {right.Count} card(s) to find");
             for (int i = 0; i < right.Count; i++)
             {
                 XdoTool.Click(game.Window, right[i].X, right[i].Y);
@@ -84,21 +85,26 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
     }
 
     // The cards showing the question's picture: as many as the strip shows copies (sparkles may still cover some at first).
-    private static List<(int X, int Y)> RightCards(RunningGame game, (int X, int Y)[] slots, (int X, int Y)[] cards, int q)
+    private List<(int X, int Y)> RightCards(RunningGame game, (int X, int Y)[] slots, (int X, int Y)[] cards, int q)
     {
-        int asked = 0;
-        var right = new List<(int X, int Y)>();
+        string seen = "";
         for (int attempt = 0; attempt < 6; attempt++)
         {
             var shot = game.Shot();
             var ghost = Square(shot, slots[0]);
-            asked = 1 + slots[1..].Count(s => Ncc(ghost, Square(shot, s)) > SamePicture);
-            right = cards.Where(c => Ncc(ghost, Square(shot, c)) > SamePicture).ToList();
-            if (right.Count == asked) return right;
+            int asked = 1 + slots[1..].Count(s => Ncc(ghost, Square(shot, s)) > SameCopy);
+            var ranked = cards.Select(c => (Card: c, Score: Ncc(ghost, Square(shot, c)))).OrderByDescending(c => c.Score).ToList();
+            seen = $"{asked} copies; cards scored {string.Join(", ", ranked.Select(c => c.Score.ToString("0.00", CultureInfo.InvariantCulture)))}";
+            if (ranked[asked - 1].Score > SameCard)
+            {
+                output.WriteLine($"question {q}: {seen}");
+                return ranked.Take(asked).Select(c => c.Card).ToList();
+            }
             Thread.Sleep(500);
         }
-        Assert.Fail($"question {q}: {asked} copies but {right.Count} matching cards:\n{game.Said()}");
-        return right;
+        if (Environment.GetEnvironmentVariable(ShotsVariable) is { } keep) WindowShot.Take(game.Window, Path.Combine(keep, $"findme-failed-{q}.png"));
+        Assert.Fail($"question {q}: {seen}, too few like the copy:\n{game.Said()}");
+        return [];
     }
 
     // The RGB values of the square of side 2 * Half around a point, channel by channel.
@@ -118,23 +124,25 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
         return channels;
     }
 
-    // The normalised cross-correlation of two squares, averaged over the channels; a flat channel correlates with nothing.
+    // The normalised cross-correlation of two squares over all three channels, each channel's part taken by its size:
+    // the copy's tint can turn a channel's light and dark round (a pale picture on a darker card). A channel with little
+    // contrast weighs little, and flat squares correlate with nothing.
     private static double Ncc(double[][] a, double[][] b)
     {
-        double sum = 0;
+        double ab = 0, aa = 0, bb = 0;
         for (int c = 0; c < 3; c++)
         {
-            double ma = a[c].Average(), mb = b[c].Average(), ab = 0, aa = 0, bb = 0;
+            double ma = a[c].Average(), mb = b[c].Average(), channel = 0;
             for (int i = 0; i < a[c].Length; i++)
             {
                 double da = a[c][i] - ma, db = b[c][i] - mb;
-                ab += da * db;
+                channel += da * db;
                 aa += da * da;
                 bb += db * db;
             }
-            sum += aa == 0 || bb == 0 ? 0 : ab / Math.Sqrt(aa * bb);
+            ab += Math.Abs(channel);
         }
-        return sum / 3;
+        return aa == 0 || bb == 0 ? 0 : ab / Math.Sqrt(aa * bb);
     }
 
     private static int? ResultStars(RunningGame game)
