@@ -55,7 +55,7 @@ internal static class XdoTool
             p.WaitForExit();
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: no answer within {timeout.TotalSeconds} s");
         }
-        if (p.ExitCode != 0 || output.Result.Length == 0 && args[0] == "search")
+        if (p.ExitCode != 0 || (output.Result.Length == 0 && args[0] == "search"))
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {output.Result}{errors.Result}");
         return output.Result;
     }
