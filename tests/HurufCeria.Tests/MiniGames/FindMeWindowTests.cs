@@ -28,6 +28,7 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
     private const double SameCard = 0.75;
     // When set, the mid-search and game-over screenshots are kept in that folder (as docs/findme-*.png are made).
     private const string ShotsVariable = "HC_FINDME_SHOTS";
+    private const string QuestionShot = "findme-question.png", GameOverShot = "findme-gameover.png";
     // What the game prints for a find and once the last question is solved.
     private const string FindLine = "Betul";
     private const string WinnerLine = "The winner is you";
@@ -51,10 +52,10 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
             {
                 XdoTool.Click(game.Window, right[i].X, right[i].Y);
                 // Mid-search picture: the second find of a question with three or more, while it flies to its slot.
-                if (keep is not null && q >= 2 && i == 1 && right.Count >= 3 && !File.Exists(Path.Combine(keep, "findme-question.png")))
+                if (keep is not null && q >= 2 && i == 1 && right.Count >= 3 && !File.Exists(Path.Combine(keep, QuestionShot)))
                 {
                     Thread.Sleep(200);
-                    WindowShot.Take(game.Window, Path.Combine(keep, "findme-question.png"));
+                    WindowShot.Take(game.Window, Path.Combine(keep, QuestionShot));
                 }
                 Thread.Sleep(300);
             }
@@ -69,7 +70,7 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
         if (keep is not null)
         {
             Thread.Sleep(3000);
-            WindowShot.Take(game.Window, Path.Combine(keep, "findme-gameover.png"));
+            WindowShot.Take(game.Window, Path.Combine(keep, GameOverShot));
         }
         int won = ResultStars(game)!.Value;
         game.WaitUntil(() => StoredStars(data) == won, $"{won} stars won but not stored");
