@@ -17,7 +17,7 @@ public sealed class DevicePauseTests
     private const int Window = RealOutput.Rate / 100;
     private const double Loud = 1000;
 
-    [RealAudioFact]
+    [SoundFact]
     public void A_clip_played_after_the_device_paused_sounds_for_its_whole_length()
     {
         // The device opens in this process: the sound library reads the C environment, which .NET's own does not reach.

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using HurufCeria.Engine.Headless;
-using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
@@ -11,15 +10,6 @@ using HurufCeria.Tests.Window;
 using Xunit.Abstractions;
 
 namespace HurufCeria.Tests.Audio;
-
-/// <summary>A recorded-sound test that also clicks: needs Xvfb, PulseAudio, xdotool and sox; fails under CI when one is missing.</summary>
-public sealed class RecordedClicksFactAttribute : FactAttribute
-{
-    /// <summary>Sets the skip reason when a tool is missing.</summary>
-    public RecordedClicksFactAttribute() =>
-        Skip = TestTools.SkipReason(XServer.Unavailable ?? TestPulseAudio.Unavailable ?? TestTools.Missing("xdotool", "xdotool")
-            ?? TestTools.Missing("sox", "sox"));
-}
 
 /// <summary>
 /// The real sound of Home and the word lesson, recorded from the null sink, from a copy of the game whose music is a
@@ -33,7 +23,7 @@ public sealed class MusicDuckingRecordingTests(ITestOutputHelper output)
     private const double Hum = 60;
     private const double GameSeconds = 9;
 
-    [RecordedClicksFact]
+    [WindowFact(Needs.Clicks | Needs.Sound | Needs.Sox)]
     public void The_music_dips_about_10_dB_under_speech_comes_back_between_passes_and_nothing_reaches_full_scale()
     {
         using var temp = new TempFolder();
@@ -77,26 +67,17 @@ public sealed class MusicDuckingRecordingTests(ITestOutputHelper output)
         prefs.Flush();
         var home = new HeadlessHost(GameScenes.Create()).Load(SceneNames.Home);
         var kata = home.Find("Button " + SceneNames.WordLesson).Position;
-        var at = new ScreenMapping(1280, 720).WorldToScreenPoint(new(kata.X, kata.Y));
 
         _ = XServer.Display;
         using var recorder = SinkRecorder.Start();
-        using var run = GameProcess.Start(["--scene", SceneNames.Home, "--size", "1280x720", "--data-dir", data,
-            "--screenshot", temp.File("end.png"), "--at", GameSeconds.ToString(CultureInfo.InvariantCulture)], dll: game);
-        _ = run.StandardOutput.ReadToEndAsync();
-        _ = run.StandardError.ReadToEndAsync();
-        try
+        using (var run = RunningGame.Start(["--scene", SceneNames.Home, "--data-dir", data,
+            "--screenshot", temp.File("end.png"), "--at", GameSeconds.ToString(CultureInfo.InvariantCulture)], dll: game))
         {
-            var window = WindowTools.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Huruf Ceria$").Split('\n')[0];
+            _ = run.Window;
             // Home's music alone for a while, then into the word lesson.
             Thread.Sleep(2500);
-            WindowTools.Run("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture),
-                ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
-            Assert.True(run.WaitForExit(60_000), "the game did not end after its screenshot");
-        }
-        finally
-        {
-            if (!run.HasExited) run.Kill(entireProcessTree: true);
+            run.Click(new(kata.X, kata.Y));
+            run.WaitForExit(60, "the game did not end after its screenshot");
         }
         Thread.Sleep(300);
         return recorder.Stop();

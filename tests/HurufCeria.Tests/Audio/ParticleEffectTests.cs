@@ -133,7 +133,7 @@ public class ParticleEffectTests
             host.Step();
             Assert.NotEmpty(ps.Particles);
             // Every particle has faded out by the time the copy is removed, so none vanishes mid-flight.
-            while (ps.IsAnimating) host.Step();
+            host.StepUntil(() => !ps.IsAnimating, 10, $"effect {i}'s particles fading out");
             Assert.True(host.Now - spawnedAt <= spawner.ParticleEffectLifetimes[i], $"effect {i} outlives its copy");
             host.AdvanceTo(spawnedAt + spawner.ParticleEffectLifetimes[i]);
             Assert.True(copy.IsDestroyed);

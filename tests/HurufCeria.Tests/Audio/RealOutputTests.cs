@@ -7,19 +7,6 @@ using Xunit.Abstractions;
 
 namespace HurufCeria.Tests.Audio;
 
-/// <summary>
-/// A test that records the game's real sound: it needs the run's own Xvfb and PulseAudio (tests/HurufCeria.Tests/Support).
-/// Skipped, with the reason, when either is not installed, except under CI, where it fails.
-/// </summary>
-public sealed class RealAudioFactAttribute : FactAttribute
-{
-    /// <summary>Sets the skip reason when a tool is missing.</summary>
-    public RealAudioFactAttribute()
-    {
-        if (TestTools.SkipReason(XServer.Unavailable ?? TestPulseAudio.Unavailable) is { } reason) Skip = "real sound output not available: " + reason;
-    }
-}
-
 /// <summary>Helpers for the tests that run the built game on the run's null sink and record what it really plays.</summary>
 internal static class RealOutput
 {
@@ -62,7 +49,7 @@ public sealed class RealOutputTests : IDisposable
         Directory.CreateDirectory(work);
     }
 
-    [RealAudioFact]
+    [WindowFact(Needs.Sound)]
     public void Music_is_heard_after_the_silent_title_screen_ends_with_the_game_and_follows_the_stored_level()
     {
         var display = XServer.Display;

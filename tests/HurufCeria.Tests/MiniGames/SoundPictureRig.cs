@@ -53,16 +53,8 @@ internal static class SoundPictureRig
     public static bool Playing(this SceneObject o, string tween) => o.Require<TweenAnimator>().IsPlaying(tween);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds and returns the time of that frame; fails after <paramref name="within"/> seconds.</summary>
-    public static double WhenFirst(this HeadlessHost host, Func<bool> condition, double within = 10)
-    {
-        double until = host.Now + within;
-        while (!condition())
-        {
-            Assert.True(host.Now < until, $"not within {within} s");
-            host.Step();
-        }
-        return host.Now;
-    }
+    public static double WhenFirst(this HeadlessHost host, Func<bool> condition, double within = 10) =>
+        host.StepUntil(condition, within, "the condition");
 
     /// <summary>Waits until every card of the question is in and full size, so a tap lands on it.</summary>
     public static void WaitForCards(this HeadlessHost host)

@@ -32,7 +32,7 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
 
     private sealed record Question(double X, double Y, double SentenceSeconds);
 
-    [RealClicksFact]
+    [WindowFact(Needs.Clicks)]
     public void A_whole_game_played_with_real_clicks_stores_three_stars()
     {
         var questions = Predict();
@@ -50,7 +50,7 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
         Assert.Equal(3, prefs.GetInt(PreferenceKeys.TotalStarCollected));
     }
 
-    [RealClicksFact(sound: true)]
+    [WindowFact(Needs.Clicks | Needs.Sound)]
     public void The_next_sentence_sounds_2_6_s_after_a_right_tap_as_its_cards_are_made()
     {
         var questions = Predict();
@@ -97,32 +97,19 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
     // Runs the game seeded, taps the given right cards TapGap apart, the first one firstTapAfter seconds in, and waits for it to end at `end` s.
     private (int Code, string Log) Play(Question[] questions, string screenshot, string data, double end, double firstTapAfter = 1.5)
     {
-        _ = XServer.Display;
-        using var game = GameProcess.Start(
+        using var game = RunningGame.Start(
             ["--scene", SceneNames.SoundAndPicture, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}",
-                "--data-dir", data, "--screenshot", screenshot, "--at", end.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        try
+                "--data-dir", data, "--screenshot", screenshot, "--at", end.ToString(CultureInfo.InvariantCulture)]);
+        _ = game.Window;
+        Thread.Sleep(TimeSpan.FromSeconds(firstTapAfter));
+        foreach (var q in questions)
         {
-            var window = XdoTool.WaitForWindow("^Huruf Ceria$", TimeSpan.FromSeconds(60));
-            Thread.Sleep(TimeSpan.FromSeconds(firstTapAfter));
-            foreach (var q in questions)
-            {
-                output.WriteLine($"tap at {q.X:0}, {q.Y:0}");
-                XdoTool.Click(window, (int)Math.Round(q.X), (int)Math.Round(q.Y));
-                Thread.Sleep(TimeSpan.FromSeconds(TapGap));
-            }
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(end + 60)), "the game did not end after its screenshot");
+            output.WriteLine($"tap at {q.X:0}, {q.Y:0}");
+            XdoTool.Click(game.Window, (int)Math.Round(q.X), (int)Math.Round(q.Y));
+            Thread.Sleep(TimeSpan.FromSeconds(TapGap));
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-        game.WaitForExit();
-        output.WriteLine(stdout.Result);
-        output.WriteLine(stderr.Result);
-        return (game.ExitCode, stdout.Result);
+        int code = game.WaitForExit(end + 60, "the game did not end after its screenshot");
+        output.WriteLine(game.Said());
+        return (code, game.Said());
     }
 }

@@ -31,7 +31,7 @@ public sealed class LessonTimelineRecordingTests(ITestOutputHelper output)
     private static readonly string Script =
         RealOutput.FindUp(Path.Combine("tests", "lesson-timeline", "record.sh")) ?? "tests/lesson-timeline/record.sh";
 
-    [RealAudioFact]
+    [WindowFact(Needs.Sound)]
     public void The_first_card_sounds_where_its_timeline_puts_it()
     {
         var card = FirstCard();

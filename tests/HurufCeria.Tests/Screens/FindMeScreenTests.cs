@@ -30,7 +30,7 @@ public class FindMeScreenTests
         long lastQuestionAt = 0;
         for (int q = 1; q <= 10; q++)
         {
-            while (!game.flagClickable || game.isLoaded) host.Step();
+            host.StepUntil(() => game.flagClickable && !game.isLoaded, 10, $"question {q} opening to taps");
             Assert.DoesNotContain(host.Audio.Plays, p => p.Clip.Name.StartsWith("cari_") && p.Frame > lastQuestionAt);
             host.Step();
             var asked = host.Game.FindAllWithTag(MiniGameCariSaya.AnswerTag).First(o => o.Get<FlashCardCariSaya>() is null);

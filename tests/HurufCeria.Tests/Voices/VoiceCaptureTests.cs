@@ -12,7 +12,7 @@ namespace HurufCeria.Tests.Voices;
 /// <summary>Recording from the system's default input (the run's own sine source) down to the WAV that is kept.</summary>
 public sealed class VoiceCaptureTests
 {
-    [RealAudioFact]
+    [SoundFact]
     public void One_second_from_the_sine_source_is_kept_at_its_length_frequency_and_the_voice_level()
     {
         // The server by name: the native library reads the process's real environment, which the test's does not change.

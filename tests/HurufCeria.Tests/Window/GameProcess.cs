@@ -7,6 +7,7 @@ namespace HurufCeria.Tests.Window;
 /// Runs the built game as its own process and collects what it printed. The game only ever sees the run's own
 /// servers: the run's Xvfb once a test has started it (never the user's DISPLAY), and the run's PulseAudio (or,
 /// where PulseAudio is not installed, a server address that does not exist, so nothing plays on the user's speakers).
+/// A test that clicks or watches a running window goes through <see cref="RunningGame"/>, built on this.
 /// </summary>
 internal static class GameProcess
 {

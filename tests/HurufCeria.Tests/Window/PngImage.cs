@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using HurufCeria.Engine.Core;
 
 namespace HurufCeria.Tests.Window;
 
@@ -25,6 +26,13 @@ internal sealed class PngImage
 
     /// <summary>Unfiltered pixel rows, top first.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>The colour of the pixel at (<paramref name="x"/>, <paramref name="y"/>), opaque.</summary>
+    public Color32 At(int x, int y)
+    {
+        int i = (y * Width + x) * Channels;
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], 255);
+    }
 
     /// <summary>The number of different RGB colours in the picture.</summary>
     public int DistinctColours()

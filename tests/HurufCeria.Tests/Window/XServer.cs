@@ -1,6 +1,5 @@
 using System.Globalization;
 using HurufCeria.Tests.Support;
-using Xunit;
 
 namespace HurufCeria.Tests.Window;
 
@@ -82,18 +81,4 @@ internal sealed class OwnDisplay(string name, OwnedServer server) : IDisposable
 
     /// <summary>Ends the server.</summary>
     public void Dispose() => server.Stop();
-}
-
-/// <summary>A test that needs a window: skipped, saying why, when Xvfb is not installed, except under CI, where it fails.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    /// <summary>Sets the skip reason when there is no Xvfb.</summary>
-    public WindowFactAttribute() => Skip = TestTools.SkipReason(XServer.Unavailable);
-}
-
-/// <summary>A theory that needs a window: skipped, saying why, when Xvfb is not installed, except under CI, where it fails.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    /// <summary>Sets the skip reason when there is no Xvfb.</summary>
-    public WindowTheoryAttribute() => Skip = TestTools.SkipReason(XServer.Unavailable);
 }

@@ -90,7 +90,7 @@ public sealed class MatchingGameTests : IDisposable
         content.Entries(10);
         var host = content.Open();
         var game = host.Matching();
-        while (host.Cards().Length < 2) host.Step();
+        host.StepUntil(() => host.Cards().Length >= 2, 10, "two cards dealt");
         Assert.True(game.isLoaded);
         int before = host.Audio.Plays.Count;
         foreach (var card in host.Cards()) host.Tap(card);
@@ -124,8 +124,10 @@ public sealed class MatchingGameTests : IDisposable
         double t0 = host.Now;
         var dealt = new List<double>();
         double? free = null;
+        double until = host.Now + 30;
         while (free is null)
         {
+            Assert.True(host.Now < until, "the question was not built within 30 s of game time");
             host.Step();
             if (host.Cards().Length > dealt.Count) dealt.Add(host.Now);
             if (!game.isLoaded) free = host.Now;
