@@ -91,7 +91,7 @@ z|Zz|zirafah|giraffe'
 # sound|espeak phonemes of the letter's SOUND (not its name)|how it is said
 # Phonics teaches a continuant held ("mmm", "sss", about 0.4 s) and a stop with
 # the shortest vowel after it ("b" as a quick "bə"), so a child can blend them:
-# "held" sounds are spoken at the normal speed and fitted to 0.35-0.6 s,
+# "held" sounds are spoken at the normal speed and fitted to 0.4-0.6 s,
 # "short" ones spoken fast and kept under 0.3 s. @ is the Malay pepet /ə/, E the
 # taling /e/ (epal begins with it), R the Malay r, tS = /tʃ/, dZ = /dʒ/, j =
 # /j/. Q sounds as k, X as ks.
@@ -518,7 +518,7 @@ make_card_sounds() {
   while IFS='|' read -r l ph how; do
     # the letter's sound: a continuant held, a stop with a short vowel
     if [[ "$how" == held ]]; then
-      say "[['$ph]]" "$d/$l.wav" 0.35 0.6 125
+      say "[['$ph]]" "$d/$l.wav" 0.4 0.6 125
     else
       say "[['$ph]]" "$d/$l.wav" 0.12 0.28 260
     fi
