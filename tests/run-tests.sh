@@ -6,9 +6,9 @@ set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 source tools/packages.sh
 # What the tests use besides what the game needs: an X server, PulseAudio and its tools for the real-window and
-# real-sound tests, xdotool for real clicks, ImageMagick for screenshots and the content checks, sox for the content
-# checks, chattr and mount for the disk-fault tests.
-test_packages=(xvfb pulseaudio pulseaudio-utils xdotool sox libsox-fmt-all imagemagick python3 e2fsprogs mount)
+# real-sound tests, xdotool for real clicks, ImageMagick for screenshots and the content checks, sox and ffmpeg (for
+# loudness) for the content checks, chattr and mount for the disk-fault tests.
+test_packages=(xvfb pulseaudio pulseaudio-utils xdotool sox libsox-fmt-all ffmpeg imagemagick python3 e2fsprogs mount)
 ensure_packages tests/run-tests.sh "${game_packages[@]}" "${test_packages[@]}" || exit 1
 # Software rendering: the tests' Xvfb has no GPU.
 export LIBGL_ALWAYS_SOFTWARE=1

@@ -2,17 +2,20 @@
 """Checks a content folder: first with the game's own loaders (the game's
 --check-content, which builds every screen on the folder and reports each
 problem they log: one set of rules for the game and this check), then the
-quality of what tools/make-content.sh makes: clip format, loudness, lengths
-and timing, icons, fonts and credits. Files listed in tools/recorded.txt and
+quality of what tools/make-content.sh makes: clip format, loudness (EBU R128,
+one line per clip with its band), peaks, lengths and timing, how each spoken
+clip was made (audio/speech.tsv against tools/pronunciation.txt), icons,
+fonts and credits. Files listed in tools/recorded.txt and
 files the generator does not make are judged by the game's rules alone.
 
 Usage: python3 tools/check_content.py [CONTENT_DIR]
 Prints every problem found and exits 1 if there was any.
-Needs dotnet (the game is built when HURUF_CERIA_DLL does not name it), sox/soxi
-and ImageMagick (identify, convert) on PATH; stdlib only.
+Needs dotnet (the game is built when HURUF_CERIA_DLL does not name it), sox/soxi,
+ffmpeg and ImageMagick (identify, convert) on PATH; stdlib only.
 """
 import glob
 import math
+from concurrent.futures import ThreadPoolExecutor
 import os
 import re
 import subprocess
@@ -37,8 +40,8 @@ LENGTHS = [
     (r"audio/ui/matching_instruction\.ogg", 1.8, 3.5, True),
     (r"audio/effects/\w+\.ogg", 0.5, 1.5, False),
     (r"audio/toys/whirr\.ogg", 1.5, 3.0, False),
-    (r"audio/letters/\w\.ogg", 0.3, 0.6, True),
-    (r"audio/cards/\w_six\.ogg", 1.8, 2.0, False),
+    (r"audio/letters/\w+\.ogg", 0.12, 0.6, True),
+    (r"audio/cards/\w+_six\.ogg", 1.8, 2.0, False),
     (r"audio/cards/\w+_word\.ogg", 0.6, 1.2, True),
     (r"audio/cards/\w+_picture\.ogg", 1.0, 2.0, True),
     (r"audio/findme/cari_\w+\.ogg", 1.0, 2.2, True),
@@ -51,20 +54,46 @@ REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 
 
 
-# Every clip plays at full volume over the music (peak about 0.5, 10 dB lower
-# under speech): effects and interface sounds keep below 0.55 and speech below
-# 0.95, so no mix reaches full scale. The toys' whirr plays at half volume at most.
+# Every clip plays at full volume over the music. Speech is held to one
+# loudness, effects and interface sounds 10 LU below it so a sparkle never
+# covers a word, the find-me pops (up to 15 in a row) lower still; the whirr
+# plays at half volume at most. The music keeps its peak level and dips under
+# speech. (band name, lowest LUFS, highest LUFS); None for the music.
 SPEECH = re.compile(r"audio/(cards|letters|sentences)/.*|audio/findme/cari_.*|audio/ui/(praise_.*|cuba_lagi|matching_instruction)\.ogg")
+SPEECH_BAND = ("speech", -17.0, -15.0)
+EFFECT_BAND = ("effect", -27.5, -24.5)
+POP_BAND = ("pop", -33.5, -30.5)
+WHIRR_BAND = ("whirr", -19.5, -16.5)
+PEAK_MAX = 0.95          # every clip but the music, after its limiter
+MUSIC_PEAK = (0.35, 0.65)
+# Speech this much louder than the effects, at least.
+SPEECH_OVER_EFFECTS = 8.0
 
 
-def peak_range(rel):
+def band(rel):
     if rel.endswith("music_loop.ogg"):
-        return 0.35, 0.65
+        return None
     if SPEECH.fullmatch(rel):
-        return 0.7, 0.95
+        return SPEECH_BAND
+    if rel == "audio/findme/pop.ogg":
+        return POP_BAND
     if rel.startswith("audio/toys/"):
-        return 0.7, 1.0
-    return 0.35, 0.55
+        return WHIRR_BAND
+    return EFFECT_BAND
+
+
+def lufs(path):
+    """Integrated loudness (EBU R128) in LUFS, as tools/make-content.sh measures it: a clip under 1.2 s is
+    measured played over and over to that length (decoded by sox), since the measure works on 0.4 s blocks."""
+    length = float(soxi(path, "-D"))
+    copies = 1 + (int(1.2 / length) if 0 < length < 1.2 else 0)
+    wav = subprocess.run(["sox", *[path] * copies, "-t", "wav", "-"], capture_output=True, check=True).stdout
+    err = subprocess.run(["ffmpeg", "-hide_banner", "-nostats", "-i", "-", "-af", "ebur128", "-f", "null", "-"],
+                         input=wav, capture_output=True).stderr.decode()
+    summary = err[err.rfind("Summary:"):]
+    found = re.search(r"^\s*I:\s*(-?[\d.]+|-inf) LUFS", summary, re.M)
+    return float(found.group(1)) if found else float("-inf")
+
 
 def problem(msg):
     problems.append(msg)
@@ -148,9 +177,11 @@ def check_clip(content, rel, recorded):
         problem(f"{rel}: (nearly) silent, rms {level:.4f}")
     if rel in recorded:
         return xs  # a real recording: only format and audibility are ours to judge
-    lo_peak, hi_peak = peak_range(rel)
-    if not lo_peak <= peak <= hi_peak:
-        problem(f"{rel}: peak {peak:.3f} outside {lo_peak}..{hi_peak}")
+    if band(rel) is None:
+        if not MUSIC_PEAK[0] <= peak <= MUSIC_PEAK[1]:
+            problem(f"{rel}: peak {peak:.3f} outside {MUSIC_PEAK[0]}..{MUSIC_PEAK[1]}")
+    elif peak > PEAK_MAX:
+        problem(f"{rel}: peak {peak:.3f} above {PEAK_MAX}")
     length = len(xs) / RATE
     for pattern, lo, hi, trimmed in LENGTHS:
         if re.fullmatch(pattern, rel):
@@ -236,6 +267,60 @@ def check_picture(content, rel):
         problem(f"{rel}: only {fields[1]} colours, looks blank")
 
 
+def check_loudness(content, clips, recorded):
+    """One line per clip with its loudness and band; a clip outside its band is a problem naming the file."""
+    judged = [rel for rel in clips if rel not in recorded]
+    with ThreadPoolExecutor(max_workers=8) as pool:
+        levels = dict(zip(judged, pool.map(lambda rel: lufs(os.path.join(content, rel)), judged)))
+    for rel in judged:
+        b, level = band(rel), levels[rel]
+        if b is None:
+            print(f"loudness: {rel}: {level:.1f} LUFS, music (no band, peak rule only)")
+            continue
+        name, lo, hi = b
+        print(f"loudness: {rel}: {level:.1f} LUFS, {name} band {lo:g}..{hi:g}")
+        if not lo <= level <= hi:
+            problem(f"{rel}: {level:.1f} LUFS, outside the {name} band {lo:g}..{hi:g} LUFS")
+    speech = [v for rel, v in levels.items() if band(rel) == SPEECH_BAND]
+    effects = [v for rel, v in levels.items() if band(rel) in (EFFECT_BAND, POP_BAND)]
+    if speech and effects and min(speech) - max(effects) < SPEECH_OVER_EFFECTS:
+        problem(f"the loudest effect ({max(effects):.1f} LUFS) is less than {SPEECH_OVER_EFFECTS:g} LU "
+                f"below the quietest speech ({min(speech):.1f} LUFS)")
+
+
+def pronunciation_table(tools_dir):
+    table = {}
+    path = os.path.join(tools_dir, "pronunciation.txt")
+    for line in open(path, encoding="utf-8") if os.path.exists(path) else []:
+        if line.strip() and not line.startswith("#"):
+            word, phonemes = line.rstrip("\n").split("|")[:2]
+            table[word.lower()] = phonemes
+    return table
+
+
+def check_speech_manifest(content, clips, recorded, table):
+    """Every spoken clip is listed in audio/speech.tsv, and a word of the pronunciation table was given to
+    espeak-ng as its phonemes, never as plain text (which espeak-ng misreads)."""
+    path = os.path.join(content, "audio", "speech.tsv")
+    made = {}
+    for line in open(path, encoding="utf-8") if os.path.exists(path) else []:
+        if line.strip() and not line.startswith("#"):
+            fields = line.rstrip("\n").split("\t")
+            if len(fields) == 3:
+                made[fields[0]] = (fields[1], fields[2])
+    for rel in clips:
+        if rel in recorded or band(rel) != SPEECH_BAND:
+            continue
+        if rel not in made:
+            problem(f"{rel}: not in audio/speech.tsv, so how it was spoken is unknown")
+            continue
+        text, given = made[rel]
+        plain = re.sub(r"\[\[.*?\]\]", " ", given).lower()
+        for word in {w.lower() for w in re.findall(r"[A-Za-z]+", re.sub(r"\[\[.*?\]\]", " ", text))}:
+            if word in table and (re.search(rf"\b{word}\b", plain) or f"[[{table[word]}]]" not in given):
+                problem(f"{rel}: says \"{word}\" from plain text; tools/pronunciation.txt gives [[{table[word]}]]")
+
+
 def main():
     content = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else os.path.join(REPO, "content"))
     recorded = recorded_paths(os.path.dirname(os.path.abspath(__file__)))
@@ -246,6 +331,9 @@ def main():
     clips = sorted(os.path.relpath(p, content) for p in glob.glob(os.path.join(content, "audio", "**", "*.ogg"),
                                                                       recursive=True))
     clips = [rel for rel in clips if generated(rel)]
+    tools_dir = os.path.dirname(os.path.abspath(__file__))
+    check_loudness(content, clips, recorded)
+    check_speech_manifest(content, clips, recorded, pronunciation_table(tools_dir))
     for rel in clips:
         xs = check_clip(content, rel, recorded)
         if xs is None or rel in recorded:
@@ -274,7 +362,7 @@ def main():
         if not os.path.isfile(path) or open(path, "rb").read(4) != b"\x00\x01\x00\x00":
             problem(f"fonts/{font}: missing or not a TrueType font")
     for rel, text in (("fonts/OFL.txt", "SIL OPEN FONT LICENSE"),
-                      ("pictures/LICENSE", "MIT License"), ("CREDITS", "espeak-ng")):
+                      ("pictures/LICENSE", "Copyright (c) Microsoft Corporation"), ("CREDITS", "espeak-ng")):
         path = os.path.join(content, rel)
         if not os.path.isfile(path) or text not in open(path, encoding="utf-8").read():
             problem(f"{rel}: missing or without {text!r}")

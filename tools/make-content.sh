@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
 # Regenerates the game's content/ folder (sounds, pictures, icons, fonts,
 # cards.json, CREDITS) from tools installed on the machine:
-#   espeak-ng (Malay voice "ms"), sox (+ libsox-fmt-all), rsvg-convert,
-#   imagemagick, fonts-sil-andika, node/npm (for the fluentui-emoji package).
+#   espeak-ng (Malay voice "ms"), sox (+ libsox-fmt-all), ffmpeg (loudness),
+#   rsvg-convert, imagemagick, fonts-sil-andika, node/npm (for the
+#   fluentui-emoji package).
 #
 # Usage: tools/make-content.sh            # everything, then runs the checks
 #        CONTENT_DIR=/some/dir tools/make-content.sh   # write elsewhere
 #
 # Any clip listed in tools/recorded.txt (paths relative to content/) is a real
-# recording and is never overwritten.
+# recording and is never overwritten. Words espeak-ng misreads are spoken from
+# the phonemes in tools/pronunciation.txt; content/audio/speech.tsv records
+# what each spoken clip says and what espeak-ng was given for it.
 #
 # The script can also be sourced (tests do that) to use its functions.
 set -euo pipefail
@@ -17,6 +20,8 @@ TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 REPO_DIR="$(dirname "$TOOLS_DIR")"
 CONTENT_DIR="${CONTENT_DIR:-$REPO_DIR/content}"
 RECORDED_LIST="${RECORDED_LIST:-$TOOLS_DIR/recorded.txt}"
+PRONUNCIATION="${PRONUNCIATION:-$TOOLS_DIR/pronunciation.txt}"
+SPEECH_MANIFEST="audio/speech.tsv"
 EMOJI_SRC="${EMOJI_SRC:-/tmp/emoji-src}"
 EMOJI_VERSION="1.3.0"
 
@@ -26,69 +31,97 @@ SPEED=130          # words per minute (slowed for small children)
 PITCH=66           # espeak pitch 0..99 (default 50)
 SOX_PITCH=150      # extra sox pitch shift in cents: brighter, younger sound
 
-# Peak levels in dBFS. Every clip plays at full volume over the music, which
-# peaks at -6 dBFS and dips 10 dB while speech plays, so effects and interface
-# sounds peak at -7 dBFS and speech at -1 dBFS: with the music they stay below
-# full scale.
-VOICE_PEAK=-1
+# Loudness (EBU R128 integrated, LUFS) of every clip as it is written. Every
+# clip plays at full volume over the music, so speech is set to one level and
+# every effect and interface sound 10 LU below it, quiet enough that the voice
+# stays clear over a sparkle; the find-me game's pops, one for each of up to
+# 15 cards in a row, are quieter still. The music keeps its -6 dBFS peak and
+# dips 10 dB under speech; the game's mix has a limiter besides. Peaks are held
+# at PEAK_LIMIT by a look-ahead limiter as the level is set.
+SPEECH_LUFS=-16
+EFFECT_LUFS=-26
+POP_LUFS=-32
+WHIRR_LUFS=-18      # the game plays it at half volume at most: -24 LUFS
+PEAK_LIMIT=0.85     # -1.4 dBFS: room for the encoder to overshoot it a little
+# Intermediate mixes are peak-normalised to this before their level is set.
 EFFECT_PEAK=-7
 
 # ---------------------------------------------------------------- the cards
-# letter|word|emoji (flat SVG name in fluentui-emoji)|English meaning
-# Q and X are left out: there is no Malay word a small child knows for them.
-CARDS_TABLE='a|ayam|chicken|chicken
-b|bola|soccer-ball|ball
-c|cawan|hot-beverage|cup
-d|dadu|game-die|die
-e|epal|red-apple|apple
-f|fon|mobile-phone|phone
-g|gajah|elephant|elephant
-h|harimau|tiger|tiger
-i|ikan|fish|fish
-j|jam|alarm-clock|clock
-k|kucing|cat|cat
-l|lampu|light-bulb|lamp
-m|monyet|monkey|monkey
-n|nanas|pineapple|pineapple
-o|oren|tangerine|orange
-p|pisang|banana|banana
-r|rumah|house-with-garden|house
-s|sudu|spoon|spoon
-t|telur|egg|egg
-u|ular|snake|snake
-v|van|minibus|van
-w|wau|kite|kite
-y|yoyo|yo-yo|yo-yo
-z|zirafah|giraffe|giraffe'
+# sound|letters|word|picture|said as (optional)
+# One card a line, in lesson order. "sound" names the letter sound the card
+# teaches (LETTER_SOUNDS below); E has two cards, one for each of its sounds:
+# epal the e-taling /e/, elang the e-pepet /ə/. "picture" is the flat SVG name
+# in fluentui-emoji, or drawn:NAME for tools/pictures/NAME.svg, drawn for this
+# game where no emoji shows the thing as a Malaysian child knows it (a wau
+# bulan, a hen's egg, a xylophone). "said as" is how the card is named in "Ini
+# ..." and "Cari semua ...", when not by its word.
+# F is flamingo: a word that is the same in Malay and English, a picture no
+# child mistakes (a pink bird on one leg); "fon" means a typeface in standard
+# Malay. Q has no everyday Malay word a small child knows that is neither
+# religious nor a brand, so its card is the letter on a toy block, named by
+# its letter. X is xilofon, the word Malaysian alphabet charts use.
+CARDS_TABLE='a|Aa|ayam|chicken
+b|Bb|bola|soccer-ball
+c|Cc|cawan|hot-beverage
+d|Dd|dadu|game-die
+e|Ee|epal|red-apple
+epepet|Ee|elang|eagle
+f|Ff|flamingo|flamingo
+g|Gg|gajah|elephant
+h|Hh|harimau|tiger
+i|Ii|ikan|fish
+j|Jj|jam|alarm-clock
+k|Kk|kucing|cat
+l|Ll|lampu|light-bulb
+m|Mm|monyet|monkey
+n|Nn|nanas|pineapple
+o|Oo|oren|tangerine
+p|Pp|pisang|banana
+q|Qq|Q|drawn:q|huruf Q
+r|Rr|rumah|house-with-garden
+s|Ss|sudu|spoon
+t|Tt|telur|drawn:telur
+u|Uu|ular|snake
+v|Vv|van|minibus
+w|Ww|wau|drawn:wau
+x|Xx|xilofon|drawn:xilofon
+y|Yy|yoyo|yo-yo
+z|Zz|zirafah|giraffe'
 
-# letter|espeak phonemes for the letter's SOUND (not its name)
-# @ is the Malay pepet /ə/, E the taling /e/ (epal begins with it), R the Malay
-# r, tS = /tʃ/, dZ = /dʒ/, j = /j/. Each sound is the one the card's word
-# begins with as espeak-ng says it (espeak-ng -v ms -x WORD shows its phonemes).
-LETTER_SOUNDS='a|a:
-b|b@
-c|tS@
-d|d@
-e|E:
-f|f@
-g|g@
-h|h@
-i|i:
-j|dZ@
-k|k@
-l|l@
-m|m@
-n|n@
-o|o:
-p|p@
-r|R@
-s|s@
-t|t@
-u|u:
-v|v@
-w|w@
-y|j@
-z|z@'
+# sound|espeak phonemes of the letter's SOUND (not its name)|how it is said
+# Phonics teaches a continuant held ("mmm", "sss", about 0.4 s) and a stop with
+# the shortest vowel after it ("b" as a quick "bə"), so a child can blend them:
+# "held" sounds are spoken at the normal speed and fitted to 0.4-0.6 s,
+# "short" ones spoken fast and kept under 0.3 s. @ is the Malay pepet /ə/, E the
+# taling /e/ (epal begins with it), R the Malay r, tS = /tʃ/, dZ = /dʒ/, j =
+# /j/. Q sounds as k, X as ks.
+LETTER_SOUNDS='a|a:|held
+b|b@|short
+c|tS@|short
+d|d@|short
+e|E:|held
+epepet|@:|held
+f|fff|held
+g|g@|short
+h|h@|short
+i|i:|held
+j|dZ@|short
+k|k@|short
+l|lll|held
+m|mmm|held
+n|nnn|held
+o|o:|held
+p|p@|short
+q|k@|short
+r|RRR|held
+s|sss|held
+t|t@|short
+u|u:|held
+v|vvv|held
+w|w@|short
+x|kss|held
+y|j@|short
+z|zzz|held'
 
 # icon name|emoji|colour to fill it with (optional). An icon keeps one meaning on
 # every screen; Home's pictures name a kind of lesson, so no two are alike.
@@ -136,10 +169,24 @@ is_recorded() {
     | grep -v -e '^#' -e '^$' | sed 's#^content/##' | grep -Fxq -- "$rel"
 }
 
-# put_clip WAV REL : encode WAV to CONTENT_DIR/REL as OGG Vorbis, mono,
-# 44.1 kHz, unless REL is a recorded clip that already exists.
+# loudness_of REL : the loudness a clip is written at, in LUFS; empty for the
+# music, which keeps its own level.
+loudness_of() {
+  case "$1" in
+    audio/ui/music_loop.ogg) ;;
+    audio/findme/pop.ogg) echo "$POP_LUFS" ;;
+    audio/toys/*) echo "$WHIRR_LUFS" ;;
+    audio/cards/* | audio/letters/* | audio/sentences/* | audio/findme/cari_* \
+      | audio/ui/praise_* | audio/ui/cuba_lagi.ogg | audio/ui/matching_instruction.ogg) echo "$SPEECH_LUFS" ;;
+    *) echo "$EFFECT_LUFS" ;;
+  esac
+}
+
+# put_clip WAV REL : set WAV to REL's loudness and encode it to CONTENT_DIR/REL
+# as OGG Vorbis, mono, 44.1 kHz, unless REL is a recorded clip that already
+# exists. A clip made by say is listed in the speech manifest with its text.
 put_clip() {
-  local wav="$1" rel="$2" out="$CONTENT_DIR/$2"
+  local wav="$1" rel="$2" out="$CONTENT_DIR/$2" target
   if is_recorded "$rel"; then
     if [[ -f "$out" ]]; then
       log "keep recorded clip $rel"
@@ -148,8 +195,58 @@ put_clip() {
     log "WARNING: $rel is listed as recorded but missing; writing a synthetic one"
   fi
   mkdir -p "$(dirname "$out")"
+  target="$(loudness_of "$rel")"
+  if [[ -n "$target" ]]; then
+    level "$wav" "$wav.level.wav" "$target"
+    wav="$wav.level.wav"
+  fi
   sox "$wav" -r "$RATE" -c 1 -C 4 "$out.tmp.ogg"
   mv -f "$out.tmp.ogg" "$out"
+  if [[ -f "$1.said" ]]; then
+    printf '%s\t%s\n' "$rel" "$(cat "$1.said")" >> "$CONTENT_DIR/$SPEECH_MANIFEST"
+  fi
+}
+
+# lufs FILE : integrated loudness (EBU R128) in LUFS. The measure works on
+# 0.4 s blocks, so a clip shorter than 1.2 s is measured played over and over
+# to that length, decoded by sox (tools/check_content.py measures the same way).
+lufs() {
+  local loops copies=()
+  loops="$(awk -v d="$(dur "$1")" 'BEGIN { print (d < 1.2) ? int(1.2 / d) : 0 }')"
+  for (( ; loops >= 0; loops-- )); do copies+=("$1"); done
+  sox "${copies[@]}" -t wav - | ffmpeg -nostdin -hide_banner -nostats -i - -af ebur128 -f null - 2>&1 \
+    | awk '/Summary:/ { on = 1 } on && $1 == "I:" { print $2; exit }'
+}
+
+# level IN OUT LUFS : IN at LUFS, its peaks held at PEAK_LIMIT by a look-ahead
+# limiter. The limiter takes a little off the punchiest clips (a "p", a "t"),
+# so the level is measured after it and the gain made good, from IN each time.
+level() {
+  local in="$1" out="$2" target="$3" g=0 off k
+  for k in 1 2 3 4 5; do
+    ffmpeg -nostdin -hide_banner -loglevel error -y -i "$in" -af \
+      "volume=${g}dB,alimiter=limit=$PEAK_LIMIT:attack=2:release=60:level=0:latency=1" \
+      -c:a pcm_s16le -bitexact "$out"
+    off="$(calc "$target - $(lufs "$out")")"
+    awk -v o="$off" 'BEGIN { exit !(o < 0.2 && o > -0.2) }' && return 0
+    g="$(calc "$g + $off")"
+  done
+}
+
+# espeak_input TEXT : TEXT as espeak-ng is given it, every word of the
+# pronunciation table (any case) replaced by its phonemes in [[...]].
+espeak_input() {
+  awk -v text="$1" -F'|' '
+    !/^#/ && NF >= 2 { ph[tolower($1)] = $2 }
+    END {
+      out = ""; rest = text
+      while (match(rest, /[A-Za-z]+/)) {
+        w = substr(rest, RSTART, RLENGTH)
+        out = out substr(rest, 1, RSTART - 1) ((tolower(w) in ph) ? "[[" ph[tolower(w)] "]]" : w)
+        rest = substr(rest, RSTART + RLENGTH)
+      }
+      print out rest
+    }' "$PRONUNCIATION"
 }
 
 # seconds of a sound file
@@ -174,18 +271,22 @@ fit() {
 TRIM_EFFECTS=(silence 1 0.005 0.1% reverse silence 1 0.005 0.1% reverse)
 
 # say TEXT OUT.wav MIN MAX [espeak speed] : speak Malay text (or [[phonemes]]),
-# brighten, trim silence, light reverb, fit length, peak-normalise to $VOICE_PEAK.
+# brighten, trim silence, light reverb, fit length, peak-normalise. Words of
+# the pronunciation table are spoken from their phonemes; OUT.wav.said keeps
+# the text and what espeak-ng was given, for the speech manifest.
 say() {
-  local text="$1" out="$2" min="$3" max="$4" speed="${5:-$SPEED}"
+  local text="$1" out="$2" min="$3" max="$4" speed="${5:-$SPEED}" input
   local raw="$WORK/say_raw.wav" a="$WORK/say_a.wav" b="$WORK/say_b.wav"
-  espeak-ng -v "$VOICE" -s "$speed" -p "$PITCH" -w "$raw" "$text"
+  input="$(espeak_input "$text")"
+  espeak-ng -v "$VOICE" -s "$speed" -p "$PITCH" -w "$raw" "$input"
+  printf '%s\t%s\n' "$text" "$input" > "$out.said"
   sox "$raw" -r "$RATE" "$WORK/say_t.wav" rate -v "$RATE" pitch "$SOX_PITCH" \
     "${TRIM_EFFECTS[@]}"
   sox "$WORK/say_t.wav" "$WORK/say_r.wav" fade t 0.004 "$(dur "$WORK/say_t.wav")" 0.03 \
     vol 0.7 pad 0 0.06 reverb 12 50 40
   sox "$WORK/say_r.wav" "$a" "${TRIM_EFFECTS[@]}"
   fit "$a" "$b" "$min" "$max"
-  sox "$b" "$out" fade t 0.004 "$(dur "$b")" 0.02 gain -n "$VOICE_PEAK"
+  sox "$b" "$out" fade t 0.004 "$(dur "$b")" 0.02 gain -n -1
 }
 
 # note WAV LEN_SAMPLES FREQ TYPE [VOL]: one synthetic note, exact length.
@@ -403,19 +504,24 @@ make_effects() {
 }
 
 # ------------------------------------------------------------ card sounds
-letter_phonemes() { printf '%s\n' "$LETTER_SOUNDS" | awk -F'|' -v l="$1" '$1 == l { print $2 }'; }
+letter_sound() { printf '%s\n' "$LETTER_SOUNDS" | awk -F'|' -v l="$1" -v f="$2" '$1 == l { print $f }'; }
 
+# said_as WORD SAID : how a card is named in a sentence
+said_as() { printf '%s' "${2:-$1}"; }
+
+# The letter sounds, then each card's word and picture sentence.
 make_card_sounds() {
   log "card sounds"
-  local d="$WORK/cards" l word emoji meaning ph
+  local d="$WORK/cards" l ph how
   mkdir -p "$d"
   local rep=$(( RATE * 3 / 10 ))   # 0.3 s between onsets in the six clip
-  while IFS='|' read -r l word emoji meaning; do
-    ph="$(letter_phonemes "$l")"
-    [[ -n "$ph" ]] || { log "no letter sound for $l"; return 1; }
-
-    # the letter's sound
-    say "[['$ph]]" "$d/$l.wav" 0.3 0.6 125
+  while IFS='|' read -r l ph how; do
+    # the letter's sound: a continuant held, a stop with a short vowel
+    if [[ "$how" == held ]]; then
+      say "[['$ph]]" "$d/$l.wav" 0.4 0.6 125
+    else
+      say "[['$ph]]" "$d/$l.wav" 0.12 0.28 260
+    fi
     put_clip "$d/$l.wav" "audio/letters/$l.ogg"
 
     # six repetitions, onsets every 0.3 s from 0.0; no leading silence
@@ -423,13 +529,17 @@ make_card_sounds() {
     sox "$d/${l}_fast.wav" "$d/${l}_one.wav" fade t 0 "$(dur "$d/${l}_fast.wav")" 0.03 \
       pad 0 "$(( rep - $(soxi -s "$d/${l}_fast.wav") ))s"
     sox "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_one.wav" \
-      "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_six.wav" pad 0 0.1 gain -n "$VOICE_PEAK"
+      "$d/${l}_one.wav" "$d/${l}_one.wav" "$d/${l}_six.wav" pad 0 0.1 gain -n -1
+    cp "$d/${l}_fast.wav.said" "$d/${l}_six.wav.said"
     put_clip "$d/${l}_six.wav" "audio/cards/${l}_six.ogg"
+  done <<< "$LETTER_SOUNDS"
 
-    # the word, and a sentence about the picture
+  local letters word picture said
+  while IFS='|' read -r l letters word picture said; do
+    [[ -n "$(letter_sound "$l" 2)" ]] || { log "no letter sound for $l"; return 1; }
     say "$word" "$d/${word}_word.wav" 0.6 1.2 120
     put_clip "$d/${word}_word.wav" "audio/cards/${word}_word.ogg"
-    say "Ini $word." "$d/${word}_picture.wav" 1.0 2.0 115
+    say "Ini $(said_as "$word" "$said")." "$d/${word}_picture.wav" 1.0 2.0 115
     put_clip "$d/${word}_picture.wav" "audio/cards/${word}_picture.ogg"
   done <<< "$CARDS_TABLE"
 }
@@ -440,13 +550,13 @@ make_card_sounds() {
 # pop of each card as it is laid out.
 make_findme_sounds() {
   log "find-me game sounds"
-  local d="$WORK/findme" l word emoji meaning
+  local d="$WORK/findme" l letters word picture said
   mkdir -p "$d" "$CONTENT_DIR/audio/findme"
-  while IFS='|' read -r l word emoji meaning; do
-    say "Cari semua $word." "$d/cari_$word.wav" 1.0 2.2 115
+  while IFS='|' read -r l letters word picture said; do
+    say "Cari semua $(said_as "$word" "$said")." "$d/cari_$word.wav" 1.0 2.2 115
     put_clip "$d/cari_$word.wav" "audio/findme/cari_$word.ogg"
   done <<< "$CARDS_TABLE"
-  # pop: a quick falling sine blip, quieter than the click so fifteen in a row stay gentle
+  # pop: a quick falling sine blip, well below the other effects so fifteen in a row stay gentle
   sox -r "$RATE" -c 1 -n "$d/pop.wav" synth 0.07 sine 1400-500 fade l 0.002 0.07 0.05
   sox "$d/pop.wav" "$d/pop2.wav" lowpass 4000 gain -n "$EFFECT_PEAK"
   put_clip "$d/pop2.wav" audio/findme/pop.ogg
@@ -458,30 +568,35 @@ make_findme_sounds() {
 # sentence spoken|the wrong cards' words, comma separated. Every word is a card
 # word, so its picture is pictures/WORD.png. The first line is record 0, the
 # example the game never asks; it shares the clip of the question about its word.
-SENTENCES_TABLE='kucing|Ini ialah kucing.|ayam,ikan
-kucing|Ini ialah kucing.|ayam,ikan
+# Each sentence names its picture plainly, as a 4-year-old would hear it said,
+# and no wrong card could also fit it.
+SENTENCES_TABLE='kucing|Kucing berbunyi miau.|ayam,ikan
+kucing|Kucing berbunyi miau.|ayam,ikan
 pisang|Saya suka makan pisang.|bola,rumah
 ayam|Ayam berkokok pada waktu pagi.|kucing,ular
 gajah|Gajah mempunyai belalai yang panjang.|monyet,ikan
 ikan|Ikan berenang di dalam air.|harimau,van
 bola|Mari kita bermain bola.|sudu,telur
 zirafah|Zirafah mempunyai leher yang panjang.|ayam,nanas
-cawan|Saya minum susu dengan cawan.|bola,harimau
+cawan|Ibu minum teh dalam cawan.|bola,harimau
 monyet|Monyet suka memanjat pokok.|ikan,jam
-jam|Jam menunjukkan waktu.|lampu,oren
+jam|Jam berbunyi tik tok.|lampu,oren
 lampu|Lampu menerangi bilik yang gelap.|telur,kucing
-telur|Ibu memasak telur untuk sarapan.|fon,gajah
-rumah|Kami tinggal di sebuah rumah.|epal,wau
+telur|Ibu memasak telur untuk sarapan.|flamingo,gajah
+rumah|Rumah saya ada pintu dan tingkap.|epal,wau
 harimau|Harimau tinggal di dalam hutan.|cawan,yoyo
 sudu|Saya makan nasi dengan sudu.|monyet,dadu
 wau|Kakak bermain wau di padang.|ular,pisang
 ular|Ular menjalar di atas tanah.|bola,lampu
-epal|Epal ini berwarna merah.|jam,rumah
+epal|Epal ini berwarna merah.|ikan,gajah
 nanas|Nanas rasanya manis dan masam.|van,kucing
 oren|Saya minum jus oren.|harimau,wau
 van|Kami pergi ke sekolah dengan van.|ikan,epal
 yoyo|Adik bermain yoyo.|gajah,cawan
-dadu|Mari kita baling dadu.|pisang,ayam'
+dadu|Mari kita baling dadu.|pisang,ayam
+elang|Elang terbang tinggi di langit.|ular,dadu
+flamingo|Flamingo berdiri dengan satu kaki.|van,jam
+xilofon|Abang mengetuk xilofon.|zirafah,nanas'
 
 make_sentence_sounds() {
   log "sentences"
@@ -542,9 +657,10 @@ ensure_emoji() {
   [[ -d "$EMOJI_FLAT" ]] || { log "no flat icons in $EMOJI_PKG"; return 1; }
 }
 
-render_svg() {  # render_svg NAME SIZE OUT
+render_svg() {  # render_svg NAME SIZE OUT ; NAME an emoji, or drawn:NAME for tools/pictures/NAME.svg
   local svg="$EMOJI_FLAT/$1.svg"
-  [[ -f "$svg" ]] || { log "missing emoji $1"; return 1; }
+  [[ "$1" == drawn:* ]] && svg="$TOOLS_DIR/pictures/${1#drawn:}.svg"
+  [[ -f "$svg" ]] || { log "missing picture $1"; return 1; }
   mkdir -p "$(dirname "$3")"
   rsvg-convert -w "$2" -h "$2" -a -f png -o "$3.tmp.png" "$svg"
   # centre on an exact square transparent canvas (a few emoji are not square)
@@ -556,12 +672,32 @@ render_svg() {  # render_svg NAME SIZE OUT
 make_pictures() {
   log "pictures and icons"
   ensure_emoji
-  local l word emoji meaning
-  while IFS='|' read -r l word emoji meaning; do
-    render_svg "$emoji" 512 "$CONTENT_DIR/pictures/$word.png"
+  local l letters word picture said
+  while IFS='|' read -r l letters word picture said; do
+    render_svg "$picture" 512 "$CONTENT_DIR/pictures/$word.png"
   done <<< "$CARDS_TABLE"
-  cp "$EMOJI_PKG/LICENSE" "$CONTENT_DIR/pictures/LICENSE"
+  make_picture_licence
   make_icons
+}
+
+# pictures/LICENSE: the emoji artwork's own notice (Microsoft's MIT licence,
+# kept beside the generator since the npm repackaging ships only its own),
+# then the repackaging's notice from the package.
+make_picture_licence() {
+  {
+    echo "The emoji pictures here and in ../icons and ../toys are from Microsoft's Fluent"
+    echo "Emoji (https://github.com/microsoft/fluentui-emoji), under its MIT licence:"
+    echo
+    cat "$TOOLS_DIR/pictures/fluentui-emoji.LICENSE"
+    echo
+    echo "They were taken from the npm package fluentui-emoji $EMOJI_VERSION, which repackages"
+    echo "that artwork under its own MIT notice:"
+    echo
+    cat "$EMOJI_PKG/LICENSE"
+    echo
+    echo "The drawn pictures (Q.png, telur.png, wau.png, xilofon.png, from tools/pictures/*.svg)"
+    echo "are this project's own; ../../LICENSE covers them."
+  } > "$CONTENT_DIR/pictures/LICENSE"
 }
 
 # The interface icons of ICONS_TABLE and their README (needs ensure_emoji).
@@ -671,23 +807,22 @@ import json
 import os
 import sys
 
+# One card a few lines, as a teacher editing the file reads it best.
+q = lambda v: json.dumps(v, ensure_ascii=False)
 cards = []
 for row in os.environ["CARDS_TABLE"].splitlines():
     if not row.strip():
         continue
-    l, word = row.split("|")[:2]
-    cards.append({
-        "word": word,
-        "letters": l.upper() + l,
-        "picture": f"pictures/{word}.png",
-        "wordClip": f"audio/cards/{word}_word.ogg",
-        "letterClips": [f"audio/letters/{l}.ogg"] * 3,
-        "sixLetterClip": f"audio/cards/{l}_six.ogg",
-        "pictureClip": f"audio/cards/{word}_picture.ogg",
-    })
+    sound, letters, word = row.split("|")[:3]
+    letter_clip = q(f"audio/letters/{sound}.ogg")
+    cards.append(
+        f'    {{ "word": {q(word)}, "letters": {q(letters)}, "picture": {q(f"pictures/{word}.png")},\n'
+        f'      "wordClip": {q(f"audio/cards/{word}_word.ogg")},\n'
+        f'      "letterClips": [{letter_clip}, {letter_clip}, {letter_clip}],\n'
+        f'      "sixLetterClip": {q(f"audio/cards/{sound}_six.ogg")},\n'
+        f'      "pictureClip": {q(f"audio/cards/{word}_picture.ogg")} }}')
 with open(sys.argv[1], "w", encoding="utf-8") as f:
-    json.dump({"cards": cards}, f, ensure_ascii=False, indent=2)
-    f.write("\n")
+    f.write('{\n  "cards": [\n' + ",\n".join(cards) + "\n  ]\n}\n")
 PY
 }
 
@@ -697,16 +832,22 @@ PY
 # its clip the letter's sound; the answer is the card's word with its picture;
 # the answer's id is the letter's place in the alphabet (a = 1), and every
 # entry has a tint of its own, hues a golden angle apart.
+# One question a letter: the second E card (elang) is left out so a game never
+# asks "Ee" twice, Q has no picture word, and xilofon begins with a z sound, not
+# the ks the X question plays.
+MATCHING_LEFT_OUT=' epepet q x '
+
 make_matching_content() {
   log "matching game"
-  local d="$WORK/matching" l word emoji meaning first=1 i=0 U
+  local d="$WORK/matching" l letters word picture said first=1 i=0 U
   mkdir -p "$d"
   say "Cari gambar yang bermula dengan bunyi ini." "$d/instruction.wav" 1.8 3.5
   put_clip "$d/instruction.wav" audio/ui/matching_instruction.ogg
   {
     echo '{'
     echo '  "matchings": ['
-    while IFS='|' read -r l word emoji meaning; do
+    while IFS='|' read -r l letters word picture said; do
+      [[ "$MATCHING_LEFT_OUT" == *" $l "* ]] && continue
       U="$(printf '%s' "$l" | tr '[:lower:]' '[:upper:]')"
       (( first )) || echo ','
       first=0
@@ -752,20 +893,30 @@ audio/ui/cuba_lagi.ogg, audio/ui/matching_instruction.ogg, audio/findme/cari_*.o
   espeak-ng ($espeak_v), GPL-3.0-or-later, with its Malay voice "ms"
   (female variant "f4", slowed and pitched up), then processed with sox.
   Letter sounds are given to espeak-ng as phonemes, so they are the
-  sounds of the letters (e.g. b = "beh"), not their names.
+  sounds of the letters (a held "mmm", a short "bə"), not their names.
+  Words espeak-ng misreads are given as phonemes too (the list and the
+  reasons are in tools/pronunciation.txt); audio/speech.tsv records what
+  each clip says and what espeak-ng was given for it. Every clip is set to
+  one loudness (EBU R128) with ffmpeg. The clips are espeak-ng's output, not
+  espeak-ng itself: its GPL does not cover them (see ../LICENSE).
   Home: https://github.com/espeak-ng/espeak-ng
 
 Interface sounds and effects (audio/ui/click.ogg, jingle.ogg, applause.ogg,
 music_loop.ogg, audio/effects/*.ogg, audio/findme/pop.ogg)
   Synthesised with sox ($sox_v), GPL-2.0-or-later; the sounds themselves
-  are original to this project.
+  are original to this project (../LICENSE covers them). Set 10 LU below
+  the speech with ffmpeg, the find-me pops lower still.
 
 Pictures and icons (pictures/*.png, icons/*.png)
-  Flat-style SVGs of the "fluentui-emoji" package, version $EMOJI_VERSION,
-  MIT licence (copy in pictures/LICENSE), rendered to PNG with rsvg-convert
-  (librsvg) and centred with ImageMagick. icons/README.md lists which emoji
-  each icon came from.
+  Microsoft's Fluent Emoji, MIT licence, Copyright (c) Microsoft
+  Corporation: pictures/LICENSE holds that notice and the notice of the npm
+  package "fluentui-emoji" $EMOJI_VERSION they were taken from (a repackaging).
+  Flat-style SVGs rendered to PNG with rsvg-convert (librsvg) and centred
+  with ImageMagick. icons/README.md lists which emoji each icon came from.
   Home: https://github.com/microsoft/fluentui-emoji
+  pictures/Q.png, telur.png, wau.png and xilofon.png are drawn for this
+  project (tools/pictures/*.svg) and rendered the same way; ../LICENSE
+  covers them.
 
 Spinner toy (toys/*.png, audio/toys/whirr.ogg)
   toys/spinner.png is drawn for this project (tools/toys/spinner.svg) and
@@ -787,6 +938,62 @@ links.json
 EOF
 }
 
+# review_pronunciation : every word the clips say (from the speech manifest)
+# with the phonemes it is spoken from, written to tools/spoken-words.txt for a
+# teacher to read. Fails naming any word outside the pronunciation table that
+# espeak-ng reads as it commonly misreads Malay: a final a as a pepet, or the
+# i or u of a closed last syllable lowered to e or o.
+review_pronunciation() {
+  log "pronunciation review"
+  python3 - "$CONTENT_DIR/$SPEECH_MANIFEST" "$PRONUNCIATION" "$TOOLS_DIR/spoken-words.txt" <<'PY'
+import re
+import subprocess
+import sys
+
+manifest, table_path, out = sys.argv[1:]
+table = {}
+for line in open(table_path, encoding="utf-8"):
+    if line.strip() and not line.startswith("#"):
+        word, phonemes, _ = line.rstrip("\n").split("|", 2)
+        table[word.lower()] = phonemes
+words = set()
+for line in open(manifest, encoding="utf-8"):
+    if line.startswith("#"):
+        continue
+    text = line.rstrip("\n").split("\t")[1]
+    words.update(w.lower() for w in re.findall(r"[A-Za-z]+", re.sub(r"\[\[.*?\]\]", "", text)))
+
+def misread(word, phonemes):
+    ph = re.sub(r"[',]", "", phonemes)
+    if word.endswith("a") and ph.endswith("@"):
+        return "a final a read as a pepet"
+    last = re.findall(r"[aeiou]", word)
+    last_ph = re.findall(r"[aeiouEO@]", ph)
+    if re.search(r"[aeiou][^aeiou]+$", word) and last and last_ph and (last[-1], last_ph[-1].lower()) in (("i", "e"), ("u", "o")):
+        return f"the last {last[-1]} lowered to {last_ph[-1]}"
+    return None
+
+rows, problems = [], []
+for word in sorted(words):
+    if word in table:
+        rows.append(f"{word}|{table[word]}|pronunciation.txt")
+        continue
+    phonemes = subprocess.run(["espeak-ng", "-v", "ms", "-q", "-x", word], capture_output=True, text=True,
+                              check=True).stdout.strip()
+    rows.append(f"{word}|{phonemes}|espeak-ng")
+    if why := misread(word, phonemes):
+        problems.append(f"{word}: espeak-ng says {phonemes}, {why}; add it to tools/pronunciation.txt")
+with open(out, "w", encoding="utf-8") as f:
+    f.write("# Every word the game's voice clips say, with the phonemes it is spoken from and where they come\n"
+            "# from: tools/pronunciation.txt, or espeak-ng's own reading (espeak-ng -v ms -x). Written by\n"
+            "# tools/make-content.sh; a teacher reads it to find words still said wrongly.\n")
+    f.write("\n".join(rows) + "\n")
+for p in problems:
+    print("PRONUNCIATION:", p, file=sys.stderr)
+sys.exit(1 if problems else 0)
+PY
+}
+
 ensure_recorded_list() {
   if [[ ! -f "$RECORDED_LIST" ]]; then
     cat > "$RECORDED_LIST" <<'EOF'
@@ -804,6 +1011,8 @@ main() {
   ensure_recorded_list
   mkdir -p "$CONTENT_DIR/audio/ui" "$CONTENT_DIR/audio/effects" \
     "$CONTENT_DIR/audio/cards" "$CONTENT_DIR/audio/letters" "$CONTENT_DIR/audio/sentences"
+  printf '# clip\twhat it says\twhat espeak-ng was given (tools/pronunciation.txt words as [[phonemes]])\n' \
+    > "$CONTENT_DIR/$SPEECH_MANIFEST"
   make_pictures
   make_toys
   make_fonts
@@ -816,6 +1025,7 @@ main() {
   make_sentences_json
   make_matching_content
   make_credits
+  review_pronunciation
   log "made content in $(( SECONDS - t0 )) s; checking"
   python3 "$TOOLS_DIR/check_content.py" "$CONTENT_DIR"
 }

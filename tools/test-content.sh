@@ -4,7 +4,9 @@
 #     spelling, with or without "content/"), others are written as OGG;
 #  2. the check accepts what the game accepts: a teacher's valid edit of cards.json passes, a broken one fails
 #     naming the card and the field;
-#  3. the committed content/ passes tools/check_content.py.
+#  3. a clip 6 dB louder than its band, and a clip that says a word of the
+#     pronunciation table from plain text, each fail with one line naming it;
+#  4. the committed content/ passes tools/check_content.py.
 set -euo pipefail
 TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 fail=0
@@ -72,6 +74,27 @@ PY
     echo "FAIL: the check did not name the card and field:"; echo "$out"; ok=0
   fi
   (( ok )) && echo "edited cards.json: OK"
+  (( ok ))
+) || fail=1
+
+(
+  content="${1:-$(dirname "$TOOLS_DIR")/content}"
+  ok=1
+  cp -r "$content" "$t/faulty"
+  sox "$content/audio/effects/sparkle.ogg" -C 4 "$t/faulty/audio/effects/sparkle.ogg" gain 6
+  # the word clip of kucing as espeak-ng would say it from its spelling ("kuceng")
+  sed -i "s#^\(audio/cards/kucing_word.ogg\t[^\t]*\t\).*#\1kucing#" "$t/faulty/audio/speech.tsv"
+  if out=$(python3 "$TOOLS_DIR/check_content.py" "$t/faulty"); then
+    echo "FAIL: a clip 6 dB too loud and a misread word passed the check"; ok=0
+  fi
+  for want in 'audio/effects/sparkle.ogg: -2[0-9.]* LUFS, outside the effect band' \
+              'audio/cards/kucing_word.ogg: says "kucing" from plain text'; do
+    [[ "$(grep -c "^PROBLEM: $want" <<<"$out")" == 1 ]] || { echo "FAIL: no one line for: $want"; ok=0; }
+  done
+  grep -q "^loudness: audio/letters/m.ogg: .* LUFS, speech band" <<<"$out" \
+    || { echo "FAIL: the check did not print each clip's band"; ok=0; }
+  (( ok )) || grep PROBLEM <<<"$out"
+  (( ok )) && echo "loud clip and misread word: OK"
   (( ok ))
 ) || fail=1
 

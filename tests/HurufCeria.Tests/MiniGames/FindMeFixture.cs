@@ -25,6 +25,7 @@ public sealed class FindMeFixture
     public static readonly AudioClip[] Compliments = [new("compliment_0", 1), new("compliment_1", 1), new("compliment_2", 1), new("compliment_3", 1)];
     public static readonly AudioClip Clapping = new("clapping", 2);
     public static readonly AudioClip StarEffect = new("star_effect", 0.5);
+    public static readonly AudioClip SparkleEffect = new("sparkle_effect", 0.6);
 
     public const string Scene = "FindMe";
 
@@ -66,7 +67,7 @@ public sealed class FindMeFixture
         {
             ParticleEffectPrefabs = [new Template("Sparkle", gm => gm.CreateObject("Sparkle")), new Template("Stars", gm => gm.CreateObject("Stars"))],
             ParticleEffectLifetimes = [0.5f, 0.5f],
-            ParticleEffectClip = [null, StarEffect],
+            ParticleEffectClip = [SparkleEffect, StarEffect],
         });
         g.CreateObject("Bank").Add(new StarManager());
 

@@ -46,6 +46,21 @@ public sealed class FindMeTests
     }
 
     [Fact]
+    public void Each_question_sparkles_once_while_every_card_pops_as_it_is_placed()
+    {
+        // A sparkle with every card stacked a dozen effect sounds into a burst louder than the spoken instruction.
+        var f = new FindMeFixture(seed: 5);
+        for (int q = 1; q <= 3; q++)
+        {
+            f.WaitUntilClickable();
+            Assert.Equal(q, f.PlaysOf(SparkleEffect).Count);
+            Assert.Equal(11 * q, f.PlaysOf(Spawn).Count);
+            f.FindAll();
+            f.Host.Advance(0.6);
+        }
+    }
+
+    [Fact]
     public void A_count_of_1_completes_on_one_find_and_the_next_question_begins_a_second_after_the_tap()
     {
         var f = FindMeFixture.FirstQuestionWith(count => count == 1);

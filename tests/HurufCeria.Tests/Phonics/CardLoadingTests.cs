@@ -104,7 +104,7 @@ public sealed class CardLoadingTests : IDisposable
     {
         var host = new HeadlessHost(GameScenes.Create()).Load(scene);
         Assert.DoesNotContain(host.Log, l => l.StartsWith("warning"));
-        Assert.Equal("1 / 24", host.Find("Card Counter").GetChild(0).Require<Label>().Text);
+        Assert.Equal("1 / 27", host.Find("Card Counter").GetChild(0).Require<Label>().Text);
     }
 
     private void Break(Dictionary<string, object> card, string fault)

@@ -17,13 +17,13 @@ public class TransitionPanelTests
         host.Advance(0.1);
         Assert.True(host.Find("Curtain").ActiveInHierarchy);
         host.Tap(LessonScreen.NextButton);
-        Assert.Equal("2 / 24", CardNumber(host));
+        Assert.Equal("2 / 27", CardNumber(host));
 
         host.Advance(1);
         host.Tap("Button Home");
         host.Advance(0.1);
         host.Tap(LessonScreen.NextButton);
-        Assert.Equal("2 / 24", CardNumber(host));
+        Assert.Equal("2 / 27", CardNumber(host));
         host.Advance(TransitionPanel.CoverSeconds);
         Assert.Equal(SceneNames.Home, host.Scene);
     }

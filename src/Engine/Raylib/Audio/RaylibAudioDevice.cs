@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Services;
 using Raylib_cs;
@@ -14,7 +16,7 @@ namespace HurufCeria.Engine.Raylib.Audio;
 // closes it.
 
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
-internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Frames per half of a music stream's buffer: about 186 ms at 44.1 kHz, so a feed three times as late as
     // its period still finds sound left to play.
@@ -22,7 +24,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(60);
     /// <summary>Silence this long pauses the device: short enough that a still screen soon costs nothing.</summary>
     internal const double PauseAfterSeconds = 1.0;
+    // Raylib mixes in 32-bit float, two channels; the rate only sets how fast the limiter recovers.
+    private const int MixChannels = 2;
+    private const int MixRate = 48000;
     private static bool warnedSilent;
+    // One limiter on the device's whole mix, so however many clips overlap the output never reaches full scale.
+    private static readonly PeakLimiter Limiter = new(MixRate);
+    private static bool limiterAttached;
 
     private readonly object gate = new();
     private readonly DebugLog log;
@@ -41,6 +49,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         (power, var why) = DevicePower.Find();
         if (why is not null) log.Write($"sound: {why}; the device stays on while the game runs");
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        if (!limiterAttached) AttachAudioMixedProcessor(&LimitMix);
+        limiterAttached = true;
         feeder = new Thread(Feed) { IsBackground = true, Name = "audio feeder" };
         feeder.Start();
     }
@@ -167,6 +177,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         streams.Add(playback);
         return playback;
     }
+
+    // Called on the mixer's own thread with the mixed frames, before they go to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        Limiter.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
 
     private void Feed()
     {

@@ -37,7 +37,7 @@ public sealed class MiniGameCariSaya : Behaviour
     /// <summary>The spawn positions of the answer cards, each with a sorting group.</summary>
     public SceneObject[] spawnsPos = [];
 
-    /// <summary>Played as each answer card is placed.</summary>
+    /// <summary>Played as each answer card is placed; the first card of a question also sparkles.</summary>
     public AudioClip? clipSpawn;
 
     /// <summary>The spawn positions taken in the current question.</summary>
@@ -208,7 +208,8 @@ public sealed class MiniGameCariSaya : Behaviour
         card.Position = spawn.Position;
         if (card.Get<SpriteRenderer>() is { } sprite) sprite.SortingOrder = spawn.Get<SortingGroup>()?.SortingOrder ?? 0;
         card.Require<FlashCardCariSaya>().id = id;
-        PlayParticleEffect.instance?.SpawnParticleEffect(card.Position, 0);
+        // One sparkle a question: a sparkle with every card piled ~15 effect sounds on top of one another, louder than the voice.
+        if (i == 0) PlayParticleEffect.instance?.SpawnParticleEffect(card.Position, 0);
         PlayAudio.instance?.PlayAudioClip(clipSpawn);
     }
 
