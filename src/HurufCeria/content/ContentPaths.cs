@@ -20,6 +20,9 @@ public static class ContentPaths
     /// <summary>The reading font, bold.</summary>
     public const string BoldFont = "fonts/Andika-Bold.ttf";
 
+    /// <summary>The content tools' list of spoken clips: each clip's path and the words it says, tab-separated.</summary>
+    public const string SpokenClips = "audio/speech.tsv";
+
     /// <summary>The button click.</summary>
     public const string Click = "audio/ui/click.ogg";
     /// <summary>The background music.</summary>

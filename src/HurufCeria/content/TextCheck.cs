@@ -11,6 +11,9 @@ public static class TextCheck
     /// <summary>The longest word or letter text a card may carry; the lesson labels fit this at a readable size.</summary>
     public const int MaxCardText = 24;
 
+    /// <summary>The longest line of words to read that the recording screen shows.</summary>
+    public const int MaxSentenceText = 60;
+
     /// <summary>Why <paramref name="text"/> cannot be shown well, or null when it can.</summary>
     public static string? Problem(string text, int maxCharacters)
     {

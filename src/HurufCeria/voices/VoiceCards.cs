@@ -1,10 +1,11 @@
 using HurufCeria.Engine.Core;
 using HurufCeria.Content;
+using System.Text.Json;
 
 namespace HurufCeria.Voices;
 
-/// <summary>One clip of a card a grown-up can record: what it is called on the screen and its content path.</summary>
-public sealed record VoiceClip(string Caption, string Path);
+/// <summary>One clip of a card a grown-up can record: what it is called on the screen, its content path and what to say.</summary>
+public sealed record VoiceClip(string Caption, string Path, string? Prompt);
 
 /// <summary>A card as the recording screen shows it: its word, picture and the clips that can be recorded.</summary>
 /// <param name="Letter">The letter-sound clip, which the six-letter clip can be made from.</param>
@@ -14,32 +15,71 @@ public sealed record VoiceCard(string Word, Sprite? Picture, VoiceClip[] Clips, 
 /// <summary>The cards of the card file with the clip paths they name; a card without a word or clips is left out.</summary>
 public static class VoiceCards
 {
-    /// <summary>Caption of the word clip.</summary>
-    public const string Word = "Perkataan";
+    /// <summary>Caption of the word clip: "Kata", as Home names the word lesson.</summary>
+    public const string Word = "Kata";
     /// <summary>Caption of the letter-sound clip.</summary>
     public const string LetterSound = "Bunyi huruf";
-    /// <summary>Caption of the six-letter clip.</summary>
-    public const string SixLetters = "Enam huruf";
+    /// <summary>Caption of the six-letter clip: the letter sound said six times.</summary>
+    public const string SixLetters = "Bunyi huruf ×6";
     /// <summary>Caption of the picture sentence.</summary>
     public const string PictureSentence = "Ayat gambar";
+    /// <summary>Caption of the find-me game's question for the card.</summary>
+    public const string FindMeQuestion = "Cari semua";
+    /// <summary>Caption of the sound-and-picture game's sentence for the card.</summary>
+    public const string GameSentence = "Ayat permainan";
+
+    /// <summary>The most clips one card offers.</summary>
+    public const int MostClips = 6;
 
     /// <summary>The recordable cards, in file order. The lessons' loader warns about bad cards; this one only passes them over.</summary>
-    public static VoiceCard[] Load(Game game) => CardLoader.List.Load(game, CardLoader.DefaultFile, site => new VoiceCheck(site), warn: _ => { }).Items;
+    public static VoiceCard[] Load(Game game)
+    {
+        var texts = SpokenTexts.Load(game);
+        var sentences = SentenceClips(game);
+        return CardLoader.List.Load(game, CardLoader.DefaultFile, site => new VoiceCheck(site, texts, sentences), warn: _ => { }).Items;
+    }
 
-    // A card needs only a word that can be shown and a clip path; its picture is shown when it can be read.
-    private sealed class VoiceCheck(EntrySite site) : CardEntryCheck<VoiceCard>(site)
+    // A card needs only a word that can be shown and a clip path; its picture is shown when it can be read. The find-me
+    // question and the game sentence are offered where the content has them.
+    private sealed class VoiceCheck(EntrySite site, IReadOnlyDictionary<string, string> texts, IReadOnlyDictionary<string, string> sentences)
+        : CardEntryCheck<VoiceCard>(site)
     {
         public override VoiceCard? Read()
         {
             if (Card() is not { } entry || Text("word", entry.Word, TextCheck.MaxCardText, Skipped, skips: true) is not { } word) return null;
-            var letter = Named(LetterSound, entry.LetterClips?.FirstOrDefault());
-            var six = Named(SixLetters, entry.SixLetterClip);
-            var clips = new[] { Named(Word, entry.WordClip), letter, six, Named(PictureSentence, entry.PictureClip) }.OfType<VoiceClip>().ToArray();
+            // A letter's sound has no words to read: the screen names the letter instead.
+            var letters = Text("letters", entry.Letters, TextCheck.MaxCardText, Skipped, skips: false);
+            var letter = Named(LetterSound, entry.LetterClips?.FirstOrDefault(), letters is null ? null : $"Sebut bunyi huruf {letters}");
+            var six = Named(SixLetters, entry.SixLetterClip, letters is null ? null : $"Sebut bunyi huruf {letters} enam kali");
+            var findMe = ContentPaths.FindMeQuestion(word);
+            var clips = new[]
+            {
+                Named(Word, entry.WordClip), letter, six, Named(PictureSentence, entry.PictureClip),
+                File.Exists(Game.Assets.PathOf(findMe)) ? Named(FindMeQuestion, findMe) : null,
+                Named(GameSentence, sentences.GetValueOrDefault(word)),
+            }.OfType<VoiceClip>().ToArray();
             if (clips.Length == 0) return null;
             var picture = entry.Picture is { } p ? ContentFile.Picture(Game, p, out _) : null;
             return new VoiceCard(word, picture, clips, letter, six);
         }
+
+        private VoiceClip? Named(string caption, string? path, string? prompt = null) =>
+            string.IsNullOrWhiteSpace(path) ? null
+            : new VoiceClip(caption, path, prompt ?? (texts.GetValueOrDefault(path) is { } words ? $"Baca: \u201c{words}\u201d" : null));
     }
 
-    private static VoiceClip? Named(string caption, string? path) => string.IsNullOrWhiteSpace(path) ? null : new VoiceClip(caption, path);
+    // The sound-and-picture game's sentence clip for each answer word.
+    private static IReadOnlyDictionary<string, string> SentenceClips(Game game)
+    {
+        var clips = new Dictionary<string, string>();
+        // The sound-and-picture screen warns about a broken sentence file; here the questions that name both are enough.
+        var document = ContentFile.ReadDocument(game, ContentPaths.Sentences, "sentence file", "questions", out var path, out _);
+        var questions = document is { } d ? ContentFile.List(d, path, "questions", "sentence file", out _) : null;
+        foreach (var q in questions?.Skip(1) ?? [])
+        {
+            var answer = q.ValueKind == JsonValueKind.Object && q.TryGetProperty("answer", out var a) ? ContentFile.TextField(a, "word") : null;
+            if (answer is not null && ContentFile.TextField(q, "clip") is { } clip) clips.TryAdd(answer, clip);
+        }
+        return clips;
+    }
 }

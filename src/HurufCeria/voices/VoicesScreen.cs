@@ -25,6 +25,8 @@ public static class VoicesScreen
     public const string RecordButtonName = "Button Record";
     /// <summary>Name of the line under the record button.</summary>
     public const string HintName = "Record Hint";
+    /// <summary>Name of the line that shows the words the chosen clip says.</summary>
+    public const string ReadName = "Read Words";
     /// <summary>Name of the button that plays the take again.</summary>
     public const string ListenButtonName = "Button Listen";
     /// <summary>Name of the button that keeps the take.</summary>
@@ -55,12 +57,13 @@ public static class VoicesScreen
         public static readonly Vector2 TileRow = new(0, 215);
         public const float TileStep = 235, TileSide = 205, ArrowSide = 130;
         public static readonly Vector2 ClipRow = new(0, -20);
-        public const float ClipStep = 395;
-        public static readonly Vector2 ClipSize = new(370, 120);
+        public const float ClipStep = 292;
+        public static readonly Vector2 ClipSize = new(272, 120);
         public static readonly Place RecordCard = new(new Vector2(0, -330), new Vector2(1760, 330));
         public static readonly Place Record = new(new Vector2(-600, 0), new Vector2(250));
-        public static readonly Place Hint = new(new Vector2(-100, 70), new Vector2(620, 70));
-        public static readonly Place Meter = new(new Vector2(-100, -40), new Vector2(560, 44));
+        public static readonly Place Read = new(new Vector2(-130, 115), new Vector2(600, 60));
+        public static readonly Place Hint = new(new Vector2(-130, 45), new Vector2(600, 56));
+        public static readonly Place Meter = new(new Vector2(-130, -45), new Vector2(560, 44));
         public static readonly Vector2 TakeRow = new(520, 0);
         public const float TakeStep = 225;
         public static readonly Vector2 TakeSize = new(210);
@@ -91,8 +94,8 @@ public static class VoicesScreen
         private readonly VoiceRecorder recorder;
         private readonly VoiceCard[] cards;
         private readonly SceneObject[] tiles;
-        private readonly Button[] clipButtons = new Button[4];
-        private readonly SceneObject hint, record, listen, keep, again, bundled, six;
+        private readonly Button[] clipButtons = new Button[VoiceCards.MostClips];
+        private readonly SceneObject read, hint, record, listen, keep, again, bundled, six;
         private int page, card, clip;
 
         public View(ScreenFrame frame, VoiceRecorder recorder, VoiceCard[] cards)
@@ -123,7 +126,8 @@ public static class VoicesScreen
             Ui.Panel(record, "Dot", Vector2.Zero, new Vector2(90), Color32.White, radius: 45);
             Ui.MakeButton(record);
             record.Add(new HoldToRecord { recorder = recorder });
-            hint = Ui.Text(panel, HintName, HoldText, Layout.Hint.At, Layout.Hint.Size, 44, Palette.Ink);
+            read = Ui.Text(panel, ReadName, "", Layout.Read.At, Layout.Read.Size, 48, Palette.Ink);
+            hint = Ui.Text(panel, HintName, HoldText, Layout.Hint.At, Layout.Hint.Size, 40, Palette.Ink, bold: false);
             var meter = Ui.Panel(panel, "Level Meter", Layout.Meter.At, Layout.Meter.Size, new Color32(0, 0, 0, 40), radius: Layout.Meter.Size.Y / 2);
             meter.Add(new LevelMeter { recorder = recorder, goFill = Ui.Panel(meter, "Fill", Vector2.Zero, Vector2.Zero, Palette.Leaf, radius: 22) });
 
@@ -171,6 +175,7 @@ public static class VoicesScreen
             keep.SetActive(reviewing);
             again.SetActive(reviewing);
             var chosen = clips.Length == 0 ? null : clips[clip];
+            read.Require<Label>().Text = ReadText(chosen);
             bundled.SetActive(idle && chosen is not null && recorder.HasRecording(chosen.Path));
             var c = cards.Length == 0 ? null : cards[card];
             six.SetActive(idle && chosen is not null && chosen == c?.Six && c.Letter is { } l && recorder.HasRecording(l.Path));
@@ -183,6 +188,8 @@ public static class VoicesScreen
             recorder.Choose(cards[card].Clips[clip].Path);
             Refresh();
         }
+
+        private static string ReadText(VoiceClip? clip) => clip?.Prompt ?? "";
 
         private void Turn(int by)
         {

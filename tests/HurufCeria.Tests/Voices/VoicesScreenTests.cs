@@ -54,6 +54,27 @@ public sealed class VoicesScreenTests : IDisposable
         Assert.Equal(kept, lesson.Audio.Plays.First(p => p.Clip.Name == "ayam_word").Clip.Path);
     }
 
+    // Each clip button of the first card (ayam): its caption, what the screen asks the grown-up to say, and where the recording goes.
+    [Theory]
+    [InlineData(1, "Kata", "Baca: \u201cayam\u201d", "audio/cards/ayam_word.ogg")]
+    [InlineData(2, "Bunyi huruf", "Sebut bunyi huruf Aa", "audio/letters/a.ogg")]
+    [InlineData(3, "Bunyi huruf ×6", "Sebut bunyi huruf Aa enam kali", "audio/cards/a_six.ogg")]
+    [InlineData(4, "Ayat gambar", "Baca: \u201cIni ayam.\u201d", "audio/cards/ayam_picture.ogg")]
+    [InlineData(5, "Cari semua", "Baca: \u201cCari semua ayam.\u201d", "audio/findme/cari_ayam.ogg")]
+    [InlineData(6, "Ayat permainan", "Baca: \u201cAyam berkokok pada waktu pagi.\u201d", "audio/sentences/ayam.ogg")]
+    public void Every_clip_shows_what_to_say_and_the_games_own_questions_can_be_recorded(int button, string caption, string prompt, string clip)
+    {
+        var host = Open();
+        host.Tap(VoicesScreen.ClipButtonName(button));
+        var face = host.Find(VoicesScreen.ClipButtonName(button));
+        Assert.Equal(caption, face.FindChild("Caption")!.Require<Label>().Text);
+        Assert.Equal(prompt, host.Find(VoicesScreen.ReadName).Require<Label>().Text);
+
+        Hold(host, 1);
+        host.Tap(VoicesScreen.KeepButtonName);
+        Assert.True(File.Exists(Recording(clip)));
+    }
+
     [Fact]
     public void Trying_again_drops_the_take_and_the_bundled_voice_button_removes_the_recording()
     {
