@@ -6,9 +6,8 @@
 # Usage: tools/package-deb.sh [OUTDIR]   (default artifacts). The version is tools/version.sh's.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
-for tool in dotnet dpkg-deb dpkg-shlibdeps fakeroot lintian desktop-file-validate appstreamcli convert gzip; do
-  command -v "$tool" >/dev/null || { echo "package-deb: $tool is not installed"; exit 1; }
-done
+source tools/packaging/needs.sh
+need package-deb "${deb_build_tools[@]}" || exit 1
 package=huruf-ceria
 # The AppStream id, which names the desktop entry and metadata files too; reverse-DNS by AppStream's rule.
 app_id=org.hurufceria.HurufCeria

@@ -5,7 +5,8 @@
 # runtime the game never calls. Usage: tools/package-windows.sh [OUTDIR]   (default artifacts)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
-for tool in dotnet zip; do command -v "$tool" >/dev/null || { echo "package-windows: $tool is not installed"; exit 1; }; done
+source tools/packaging/needs.sh
+need package-windows "${windows_build_tools[@]}" || exit 1
 version=$(tools/version.sh)
 out=$(mkdir -p "${1:-artifacts}" && cd "${1:-artifacts}" && pwd)
 name=HurufCeria-$version-win-x64

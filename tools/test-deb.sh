@@ -15,7 +15,8 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 out=
 if [ "${1:-}" = -o ]; then out=$2; shift 2; mkdir -p "$out"; fi
 [ "$(id -u)" -eq 0 ] || { echo "test-deb: run as root (debootstrap and chroot need it)"; exit 1; }
-for tool in debootstrap Xvfb tar; do command -v "$tool" >/dev/null || { echo "test-deb: $tool is not installed"; exit 1; }; done
+source tools/packaging/needs.sh
+need test-deb "${deb_test_tools[@]}" || exit 1
 deb=artifacts/huruf-ceria_$(tools/version.sh)_amd64.deb
 if [ "${1:-}" != "" ] && [[ $1 == *.deb ]]; then deb=$1; shift; elif [ ! -f "$deb" ]; then tools/package-deb.sh >/dev/null; fi
 [ -f "$deb" ] || { echo "test-deb: no package at $deb"; exit 1; }
@@ -47,7 +48,7 @@ end_root() { # Ends what still runs in the root, undoes its mounts (deepest firs
 cleanup() {
   local status=$?
   end_root
-  [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null && wait "$xvfb" 2>/dev/null
+  if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null || true; fi
   rm -rf "$work"
   exit "$status"
 }
@@ -76,7 +77,9 @@ for suite in "${suites[@]}"; do
     root=$(mktemp -d /var/tmp/hc-deb.XXXXXX)
     debootstrap --variant=minbase "$suite" "$root" "$mirror" >"$work/debootstrap.log" 2>&1 \
       || { tail -5 "$work/debootstrap.log"; exit 1; }
-    tar -C "$root" -cf "$tarball.new" . && mv "$tarball.new" "$tarball"
+    # Written aside and moved into place, so a test running at the same time never reads half a tarball.
+    partial=$(mktemp "$tarball.XXXXXX")
+    tar -C "$root" -cf "$partial" . && mv "$partial" "$tarball"
     end_root
     echo "test-deb: $suite: made a fresh root with debootstrap in $(seconds "$t") s, kept in $tarball"
   fi

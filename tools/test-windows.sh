@@ -9,9 +9,8 @@
 # when it ends.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
-for tool in wine wineserver Xvfb xdotool unzip python3 import convert; do
-  command -v "$tool" >/dev/null || { echo "test-windows: $tool is not installed"; exit 1; }
-done
+source tools/packaging/needs.sh
+need test-windows "${windows_test_tools[@]}" || exit 1
 zip=${1:-artifacts/HurufCeria-$(tools/version.sh)-win-x64.zip}
 [ -f "$zip" ] || [ -n "${1:-}" ] || tools/package-windows.sh >/dev/null
 [ -f "$zip" ] || { echo "test-windows: no package at $zip"; exit 1; }
@@ -32,9 +31,9 @@ export WINEPREFIX=$work/prefix WINEARCH=win64 WINEDEBUG=-all
 export WINEDLLOVERRIDES="mshtml="
 cleanup() {
   local status=$?
-  [ -n "$game" ] && kill "$game" 2>/dev/null
-  [ -d "$WINEPREFIX" ] && wineserver -k 2>/dev/null
-  [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null && wait "$xvfb" 2>/dev/null
+  if [ -n "$game" ]; then kill "$game" 2>/dev/null || true; fi
+  if [ -d "$WINEPREFIX" ]; then wineserver -k 2>/dev/null || true; fi
+  if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null || true; fi
   rm -rf "$work"
   exit "$status"
 }
