@@ -15,7 +15,7 @@ maintainer=${DEB_MAINTAINER:-"Huruf Ceria developers <huruf-ceria@example.org>"}
 version=$(tools/version.sh)
 out=$(mkdir -p "${1:-artifacts}" && cd "${1:-artifacts}" && pwd)
 deb=$out/${package}_${version}_amd64.deb
-# One date for every file and text in the package, the last commit's, so two builds of a commit are alike.
+# One date for every file and text in the package, the last commit's: its dates follow the sources, not the clock.
 export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
 day=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 work=$(mktemp -d)
@@ -27,6 +27,9 @@ doc=$root/usr/share/doc/$package
 dotnet publish src/HurufCeria -c Release -o "$work/publish" -nologo -v quiet
 install -d "$lib" "$root/usr/bin" "$doc" "$root/usr/share/applications" "$root/usr/share/metainfo" "$root/usr/share/man/man6"
 install -m 755 "$work/publish/HurufCeria" "$lib/HurufCeria"
+# The compiler's version notes are all that is left to strip; the window library keeps its symbol table (see
+# tools/packaging/lintian-overrides).
+objcopy --remove-section=.comment "$lib/HurufCeria"
 install -m 644 "$work/publish/libraylib.so" "$lib/libraylib.so"
 cp -r "$work/publish/content" "$lib/content"
 # Debian ships the same Andika font: the package uses its copy (Debian's policy on fonts) rather than a second one.
@@ -36,7 +39,7 @@ printf '#!/bin/sh\nexec /usr/lib/%s/HurufCeria "$@"\n' "$package" >"$root/usr/bi
 chmod 755 "$root/usr/bin/$package"
 
 install -m 644 tools/packaging/huruf-ceria.desktop "$root/usr/share/applications/$app_id.desktop"
-sed -e "s/@APPID@/$app_id/g; s/@VERSION@/$version/; s/@DATE@/$day/" tools/packaging/huruf-ceria.metainfo.xml \
+sed -e "s/@APPID@/$app_id/g; s/@DEVELOPERID@/${app_id%.*}/; s/@VERSION@/$version/; s/@DATE@/$day/" tools/packaging/huruf-ceria.metainfo.xml \
   >"$root/usr/share/metainfo/$app_id.metainfo.xml"
 for size in 16 32 48 64 128 256; do
   install -d "$root/usr/share/icons/hicolor/${size}x${size}/apps"
@@ -84,6 +87,7 @@ Description: phonics game for Malay-speaking children aged 3 to 7
  holds the sound settings and lets a parent record their own voice for any
  card.
 CONTROL
+(cd "$root" && find usr -type f -print0 | sort -z | xargs -0 md5sum) >"$root/DEBIAN/md5sums"
 find "$root" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
 rm -f "$deb"
 dpkg-deb --root-owner-group -Zxz --build "$root" "$deb" >/dev/null

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs the Debian package on fresh Debian systems as a parent would, and removes it again. For each SUITE, in a
 # minimal root made with debootstrap (kept as a tarball in $HC_ROOT_CACHE, made again when a week old):
-#   1. apt-get install ./huruf-ceria_VERSION_amd64.deb, which must bring in every library the game needs,
+#   1. apt-get install ./huruf-ceria_VERSION_amd64.deb, which must bring in every library the game needs (and the
+#      installed files must match the package's checksums),
 #   2. the menu entry: its file, its command on PATH and its icon in the hicolor theme,
 #   3. as a user: huruf-ceria --check-content, then huruf-ceria --screenshot FILE on an X display of this test's own,
 #      and without a display (it must say so and exit 1),
@@ -103,6 +104,7 @@ for suite in "${suites[@]}"; do
     || { tail -20 "$work/apt.log"; echo "test-deb: $suite: apt-get install failed"; exit 1; }
   echo "test-deb: $suite: 1. installed in $(seconds "$t") s with $(grep -Eo '[0-9]+ newly installed' "$work/apt.log")"
   rm -rf "$root/tmp/package"
+  in_root root dpkg --verify huruf-ceria || { echo "test-deb: $suite: installed files differ from the package's checksums"; exit 1; }
   installed=$(in_root root dpkg-query -L huruf-ceria)
 
   entry=$(grep -E '^/usr/share/applications/.*\.desktop$' <<<"$installed" || true)

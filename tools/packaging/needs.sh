@@ -1,7 +1,7 @@
 # The tools each package script needs, in one place; sourced by tools/package-*.sh, tools/test-*.sh and
 # tools/test-packages.sh.
 #   need WHO TOOL...   prints one line naming the first missing TOOL and returns 1; returns 0 when all are there.
-deb_build_tools=(dotnet dpkg-deb dpkg-shlibdeps lintian desktop-file-validate appstreamcli convert gzip git)
+deb_build_tools=(dotnet dpkg-deb dpkg-shlibdeps objcopy lintian desktop-file-validate appstreamcli convert gzip git)
 deb_test_tools=(debootstrap chroot Xvfb tar)
 windows_build_tools=(dotnet zip)
 windows_test_tools=(wine wineserver winepath Xvfb xdotool unzip python3 import convert)
