@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Plays the Windows package under Wine, as a parent would: unzipped into a fresh Wine prefix, started with no options
-# on an X display of the test's own. Checks that Home is drawn (a screenshot), that a click on the "Kata" tile opens
+# on an X display and a PulseAudio of the test's own. Checks that Home is drawn (a screenshot) with its music heard
+# (through Wine's PulseAudio driver, recorded from the test's sound server), that a click on the "Kata" tile opens
 # the word lesson, that quick clicks (press and release back to back, within one input poll) on its next arrow each
 # count, and that stars and settings are kept in the prefix's %APPDATA%\HurufCeria.
 # Usage: tools/test-windows.sh [ZIP [OUTDIR]]   (ZIP defaults to the one tools/package-windows.sh makes, built when
-# missing; OUTDIR, when given, gets the screenshots home.png and lesson.png). Needs wine, Xvfb, xdotool, unzip,
-# python3 and ImageMagick: a missing one is a failure. Its Xvfb, Wine prefix and Wine processes are its own, ended
-# when it ends.
+# missing; OUTDIR, when given, gets the screenshots home.png and lesson.png). Needs wine, Xvfb, PulseAudio with its
+# tools, sox, xdotool, unzip, python3 and ImageMagick: a missing one is a failure. Its Xvfb, PulseAudio, Wine prefix
+# and Wine processes are its own, ended when it ends.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 source tools/packaging/needs.sh
@@ -25,6 +26,7 @@ quick_clicks=5
 
 work=$(mktemp -d /tmp/hc-wine.XXXXXX)
 xvfb=
+pulse=
 game=
 export WINEPREFIX=$work/prefix WINEARCH=win64 WINEDEBUG=-all
 # The game shows no web page: Wine's browser engine is neither needed nor offered for download.
@@ -34,6 +36,7 @@ cleanup() {
   if [ -n "$game" ]; then kill "$game" 2>/dev/null || true; fi
   if [ -d "$WINEPREFIX" ]; then wineserver -k 2>/dev/null || true; fi
   if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null || true; fi
+  if [ -n "$pulse" ]; then kill "$pulse" 2>/dev/null; wait "$pulse" 2>/dev/null || true; fi
   rm -rf "$work"
   exit "$status"
 }
@@ -46,6 +49,15 @@ xvfb=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 [ -s "$work/display" ] || fail "Xvfb did not start"
 export DISPLAY=:$(cat "$work/display")
+# A sound server with a silent output whose monitor the test records; its folders are the test's, never the user's.
+mkdir -p "$work/pulse"
+HOME=$work/pulse XDG_RUNTIME_DIR=$work/pulse pulseaudio -n --daemonize=no --use-pid-file=no --exit-idle-time=-1 \
+  --disallow-exit --log-target=stderr -L "module-native-protocol-unix socket=$work/pulse/native auth-anonymous=1" \
+  -L "module-null-sink sink_name=speaker" >"$work/pulse.log" 2>&1 &
+pulse=$!
+export PULSE_SERVER=unix:$work/pulse/native
+for _ in $(seq 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+pactl info >/dev/null 2>&1 || fail "PulseAudio did not start: $(tail -3 "$work/pulse.log")"
 
 t=$(date +%s)
 # A new prefix without Wine's .NET (Mono) installer, which would ask on screen: the game brings its own runtime.
@@ -62,14 +74,21 @@ echo "test-windows: prefix ready in $(($(date +%s) - t)) s; data folder $appdata
 mkdir -p "$data"
 printf '{ "version": 1, "values": { "Total Star Collected": { "int": 7 } } }\n' >"$prefs"
 
-# 1. Home, drawn: the game's own screenshot once the title has given way to it.
+# 1. Home, drawn: the game's own screenshot once the title has given way to it, the music recorded meanwhile.
 shot_win=$(winepath -w "$work/home.png")
+parec -d speaker.monitor --file-format=wav "$work/heard.wav" &
+recorder=$!
 wine "$exe" --screenshot "$shot_win" --at 5 >"$work/game.log" 2>&1 </dev/null || fail "the screenshot run failed"
+kill "$recorder"
+wait "$recorder" 2>/dev/null || true
 [ -s "$work/home.png" ] || fail "no screenshot"
 colours=$(convert "$work/home.png" -format %k info:)
 [ "$colours" -gt 200 ] || fail "the screenshot is nearly blank ($colours colours)"
 [ -z "$out" ] || cp "$work/home.png" "$out/home.png"
-echo "test-windows: 1. Home drawn ($(identify -format %wx%h "$work/home.png"), $colours colours)"
+if grep -q "no sound device" "$work/game.log"; then fail "the game found no sound device"; fi
+rms=$(sox "$work/heard.wav" -n stat 2>&1 | sed -n 's/^RMS *amplitude: *//p')
+awk -v r="$rms" 'BEGIN { exit !(r > 0.01) }' || fail "nothing was heard (RMS ${rms:-none})"
+echo "test-windows: 1. Home drawn ($(identify -format %wx%h "$work/home.png"), $colours colours), its music heard (RMS $rms)"
 
 # 2. A click on a tile opens its screen; quick clicks on the lesson's next arrow each start a card.
 count() { grep -c "^$1" "$work/game.log" || true; }

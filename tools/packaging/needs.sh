@@ -4,7 +4,7 @@
 deb_build_tools=(dotnet dpkg-deb dpkg-shlibdeps objcopy lintian desktop-file-validate appstreamcli convert gzip git)
 deb_test_tools=(debootstrap chroot Xvfb tar)
 windows_build_tools=(dotnet zip)
-windows_test_tools=(wine wineserver winepath Xvfb xdotool unzip python3 import convert)
+windows_test_tools=(wine wineserver winepath Xvfb pulseaudio pactl parec sox xdotool unzip python3 import convert)
 
 need() {
   local who=$1 tool
