@@ -65,6 +65,11 @@ WINEDLLOVERRIDES="mscoree=;mshtml=" wineboot -i >/dev/null 2>&1 || fail "wineboo
 unzip -q "$zip" -d "$work/c"
 exe=$(find "$work/c" -name HurufCeria.exe | head -1)
 [ -n "$exe" ] || fail "no HurufCeria.exe in $zip"
+# A window program (PE subsystem 2), so a double-click opens no console window beside the game.
+subsystem=$(python3 -c 'import struct, sys
+d = open(sys.argv[1], "rb").read(); pe = struct.unpack_from("<I", d, 0x3c)[0]
+print(struct.unpack_from("<H", d, pe + 24 + 68)[0])' "$exe")
+[ "$subsystem" = 2 ] || fail "HurufCeria.exe is not a window program (PE subsystem $subsystem)"
 appdata=$(wine cmd /c echo %APPDATA% 2>/dev/null | tr -d '\r')
 data=$(winepath -u "$appdata" 2>/dev/null)/HurufCeria
 prefs=$data/preferences.json
