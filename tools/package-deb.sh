@@ -2,7 +2,8 @@
 # Builds the Debian package artifacts/huruf-ceria_VERSION_amd64.deb from the native (AOT) build: the game and its
 # content in /usr/lib/huruf-ceria, a launcher /usr/bin/huruf-ceria, a menu entry, icons, AppStream metadata, a man
 # page and a copyright file naming every licence of content/CREDITS. Then checks it with lintian,
-# desktop-file-validate and appstreamcli; any complaint fails the build.
+# desktop-file-validate and appstreamcli: an error or warning from any of them fails the build, and no package is
+# left in OUTDIR.
 # Usage: tools/package-deb.sh [OUTDIR]   (default artifacts). The version is tools/version.sh's.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -64,7 +65,8 @@ install -D -m 644 tools/packaging/lintian-overrides "$root/usr/share/lintian/ove
 # sound libraries, and the font), with the names the libraries have on older and newer releases.
 mkdir -p "$work/shlibs/debian"
 printf 'Source: %s\n\nPackage: %s\nArchitecture: amd64\n' "$package" "$package" >"$work/shlibs/debian/control"
-linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$lib/HurufCeria" "$lib/libraylib.so" 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
+linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$lib/HurufCeria" "$lib/libraylib.so" | sed -n 's/^shlibs:Depends=//p')
+[ -n "$linked" ] || { echo "package-deb: dpkg-shlibdeps found no libraries"; exit 1; }
 opened="libgl1, libglx-mesa0, libgl1-mesa-dri, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libxext6,
  libasound2t64 | libasound2, libpulse0, fonts-sil-andika"
 install -d "$root/DEBIAN"
@@ -90,9 +92,10 @@ CONTROL
 (cd "$root" && find usr -type f -print0 | sort -z | xargs -0 md5sum) >"$root/DEBIAN/md5sums"
 find "$root" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
 rm -f "$deb"
-dpkg-deb --root-owner-group -Zxz --build "$root" "$deb" >/dev/null
+dpkg-deb --root-owner-group -Zxz --build "$root" "$work/${deb##*/}" >/dev/null
 
 desktop-file-validate "$root/usr/share/applications/$app_id.desktop"
 appstreamcli validate --no-net --explain "$root/usr/share/metainfo/$app_id.metainfo.xml"
-lintian --fail-on warning,error "$deb"
+lintian --fail-on warning,error "$work/${deb##*/}"
+mv "$work/${deb##*/}" "$deb"
 echo "package-deb: $deb ($(du -h "$deb" | cut -f1))"

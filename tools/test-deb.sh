@@ -125,8 +125,9 @@ for suite in "${suites[@]}"; do
   sed 's/^/    /' "$work/run.log"
   status=0
   in_root "$user" huruf-ceria >"$work/nodisplay.log" 2>&1 </dev/null || status=$?
-  [ "$status" -eq 1 ] && grep -q "no display" "$work/nodisplay.log" \
-    || { cat "$work/nodisplay.log"; echo "test-deb: $suite: without a display it exited with $status"; exit 1; }
+  if [ "$status" -ne 1 ] || ! grep -q "no display" "$work/nodisplay.log"; then
+    cat "$work/nodisplay.log"; echo "test-deb: $suite: without a display it exited with $status"; exit 1
+  fi
   echo "test-deb: $suite:    without a display: $(grep "no display" "$work/nodisplay.log")"
   data=/home/$user/.local/share/huruf-ceria
   [ -f "$root$data/preferences.json" ] || { echo "test-deb: $suite: no preference file in $data"; exit 1; }
@@ -135,7 +136,7 @@ for suite in "${suites[@]}"; do
     || { tail -20 "$work/apt.log"; echo "test-deb: $suite: apt-get remove failed"; exit 1; }
   left=()
   while read -r path; do
-    [ -n "$path" ] && [ ! -d "$root$path" ] && [ -e "$root$path" -o -L "$root$path" ] && left+=("$path")
+    [ -n "$path" ] && [ ! -d "$root$path" ] && { [ -e "$root$path" ] || [ -L "$root$path" ]; } && left+=("$path")
   done <<<"$installed"
   while read -r path; do left+=("${path#"$root"}"); done < <(find "$root" -xdev -iname '*huruf*' -not -path "$root$data*")
   [ ${#left[@]} -eq 0 ] || { printf '    %s\n' "${left[@]}"; echo "test-deb: $suite: apt-get remove left these"; exit 1; }

@@ -4,7 +4,7 @@
 # cannot be tried here says so in one line. Prints "test-packages: deb passed" (or failed) for each one tried, and
 # exits non-zero when one tried failed. Usage: tools/test-packages.sh [OUTDIR]   (OUTDIR gets the screenshots)
 set -uo pipefail
-cd "$(dirname "${BASH_SOURCE[0]}")/.."
+cd "$(dirname "${BASH_SOURCE[0]}")/.." || exit 1
 source tools/packaging/needs.sh
 out=${1:-}
 logs=$(mktemp -d)

@@ -41,18 +41,25 @@ cleanup() {
   exit "$status"
 }
 trap cleanup EXIT
-fail() { echo "test-windows: $*"; [ -f "$work/game.log" ] && grep -v '^ALSA lib' "$work/game.log" | tail -20; exit 1; }
+fail() {
+  echo "test-windows: $*"
+  if [ -f "$work/game.log" ]; then grep -v '^ALSA lib' "$work/game.log" | tail -20; fi
+  if [ -n "$pulse" ] && ! kill -0 "$pulse" 2>/dev/null; then echo "test-windows: PulseAudio ended: $(tail -3 "$work/pulse.log")"; fi
+  exit 1
+}
 
 # Xvfb picks a free display itself; its screen is larger than the window so nothing is pushed off it.
 Xvfb -displayfd 3 -screen 0 1600x1000x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 [ -s "$work/display" ] || fail "Xvfb did not start"
-export DISPLAY=:$(cat "$work/display")
+DISPLAY=:$(cat "$work/display")
+export DISPLAY
 # A sound server with a silent output whose monitor the test records; its folders are the test's, never the user's.
 mkdir -p "$work/pulse"
+# No real-time priority: as root that would let the kernel kill the server when a busy machine keeps it waiting.
 HOME=$work/pulse XDG_RUNTIME_DIR=$work/pulse pulseaudio -n --daemonize=no --use-pid-file=no --exit-idle-time=-1 \
-  --disallow-exit --log-target=stderr -L "module-native-protocol-unix socket=$work/pulse/native auth-anonymous=1" \
+  --disallow-exit --realtime=no --high-priority=no --log-target=stderr -L "module-native-protocol-unix socket=$work/pulse/native auth-anonymous=1" \
   -L "module-null-sink sink_name=speaker" >"$work/pulse.log" 2>&1 &
 pulse=$!
 export PULSE_SERVER=unix:$work/pulse/native
@@ -81,7 +88,7 @@ printf '{ "version": 1, "values": { "Total Star Collected": { "int": 7 } } }\n' 
 
 # 1. Home, drawn: the game's own screenshot once the title has given way to it, the music recorded meanwhile.
 shot_win=$(winepath -w "$work/home.png")
-parec -d speaker.monitor --file-format=wav "$work/heard.wav" &
+parec -d speaker.monitor --file-format=wav "$work/heard.wav" 2>"$work/parec.log" &
 recorder=$!
 wine "$exe" --screenshot "$shot_win" --at 5 >"$work/game.log" 2>&1 </dev/null || fail "the screenshot run failed"
 kill "$recorder"
@@ -98,9 +105,9 @@ echo "test-windows: 1. Home drawn ($(identify -format %wx%h "$work/home.png"), $
 # 2. A click on a tile opens its screen; quick clicks on the lesson's next arrow each start a card.
 count() { grep -c "^$1" "$work/game.log" || true; }
 wait_for() { # wait_for SECONDS WHAT CONDITION...
-  local seconds=$1 what=$2 i
+  local seconds=$1 what=$2
   shift 2
-  for i in $(seq $((seconds * 10))); do
+  for _ in $(seq $((seconds * 10))); do
     "$@" && return 0
     kill -0 "$game" 2>/dev/null || fail "the game ended early while waiting: $what"
     sleep 0.1

@@ -4,7 +4,7 @@
 set -euo pipefail
 content="$(dirname "${BASH_SOURCE[0]}")/../../content"
 # A licence text as a copyright-file paragraph body: each line indented, blank lines as " .".
-body() { sed -e 's/[[:space:]]*$//' -e 's/^$/./' -e 's/^/ /' "$@"; }
+body() { sed -e 's/[[:space:]]*$//' -e 's/^$/./' -e 's/^/ /'; }
 
 cat <<'HEAD'
 Format: https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/
