@@ -28,9 +28,11 @@ work=$(mktemp -d /tmp/hc-wine.XXXXXX)
 xvfb=
 pulse=
 game=
-export WINEPREFIX=$work/prefix WINEARCH=win64 WINEDEBUG=-all
-# The game shows no web page: Wine's browser engine is neither needed nor offered for download.
-export WINEDLLOVERRIDES="mshtml="
+# Wine's prefix and home are the test's: Wine links the prefix's user folders to $HOME's and adds menu entries there.
+export WINEPREFIX=$work/prefix WINEARCH=win64 WINEDEBUG=-all HOME=$work/home
+# The game shows no web page, so Wine's browser engine is neither needed nor offered for download; and nothing of the
+# prefix goes into a desktop menu.
+export WINEDLLOVERRIDES="mshtml=;winemenubuilder.exe=d"
 cleanup() {
   local status=$?
   if [ -n "$game" ]; then kill "$game" 2>/dev/null || true; fi
@@ -56,7 +58,7 @@ for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 DISPLAY=:$(cat "$work/display")
 export DISPLAY
 # A sound server with a silent output whose monitor the test records; its folders are the test's, never the user's.
-mkdir -p "$work/pulse"
+mkdir -p "$work/pulse" "$HOME"
 # No real-time priority: as root that would let the kernel kill the server when a busy machine keeps it waiting.
 HOME=$work/pulse XDG_RUNTIME_DIR=$work/pulse pulseaudio -n --daemonize=no --use-pid-file=no --exit-idle-time=-1 \
   --disallow-exit --realtime=no --high-priority=no --log-target=stderr -L "module-native-protocol-unix socket=$work/pulse/native auth-anonymous=1" \
@@ -68,7 +70,7 @@ pactl info >/dev/null 2>&1 || fail "PulseAudio did not start: $(tail -3 "$work/p
 
 t=$(date +%s)
 # A new prefix without Wine's .NET (Mono) installer, which would ask on screen: the game brings its own runtime.
-WINEDLLOVERRIDES="mscoree=;mshtml=" wineboot -i >/dev/null 2>&1 || fail "wineboot could not make a prefix"
+WINEDLLOVERRIDES="mscoree=;$WINEDLLOVERRIDES" wineboot -i >/dev/null 2>&1 || fail "wineboot could not make a prefix"
 unzip -q "$zip" -d "$work/c"
 exe=$(find "$work/c" -name HurufCeria.exe | head -1)
 [ -n "$exe" ] || fail "no HurufCeria.exe in $zip"
