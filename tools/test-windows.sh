@@ -43,10 +43,10 @@ cleanup() {
   exit "$status"
 }
 trap cleanup EXIT
-fail() {
-  echo "test-windows: $*"
-  if [ -f "$work/game.log" ]; then grep -v '^ALSA lib' "$work/game.log" | tail -20; fi
+fail() { # The game's last words, then what failed, last, where a summary's reader looks.
+  if [ -f "$work/game.log" ]; then grep -v '^ALSA lib' "$work/game.log" | tail -20 | sed 's/^/    /'; fi
   if [ -n "$pulse" ] && ! kill -0 "$pulse" 2>/dev/null; then echo "test-windows: PulseAudio ended: $(tail -3 "$work/pulse.log")"; fi
+  echo "test-windows: $*"
   exit 1
 }
 
@@ -92,7 +92,9 @@ printf '{ "version": 1, "values": { "Total Star Collected": { "int": 7 } } }\n' 
 shot_win=$(winepath -w "$work/home.png")
 parec -d speaker.monitor --file-format=wav "$work/heard.wav" 2>"$work/parec.log" &
 recorder=$!
-wine "$exe" --screenshot "$shot_win" --at 5 >"$work/game.log" 2>&1 </dev/null || fail "the screenshot run failed"
+status=0
+wine "$exe" --screenshot "$shot_win" --at 5 >"$work/game.log" 2>&1 </dev/null || status=$?
+[ "$status" -eq 0 ] || fail "the screenshot run ended with status $status"
 kill "$recorder"
 wait "$recorder" 2>/dev/null || true
 [ -s "$work/home.png" ] || fail "no screenshot"
