@@ -35,5 +35,10 @@ if [ -f tools/test-content.sh ]; then
   if bash tools/test-content.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 fi
 
+# The Debian and Windows packages, built and tried as a parent installs them, each where its tools are (a minute).
+bash tools/test-packages.sh 2>&1 | tee "$log"
+passed=$((passed + $(grep -cE '^test-packages: [a-z]+ passed$' "$log")))
+failed=$((failed + $(grep -cE '^test-packages: [a-z]+ failed$' "$log")))
+
 echo "$passed passed, $failed failed, $skipped skipped"
 [ "$failed" -eq 0 ] && [ "$passed" -gt 0 ]

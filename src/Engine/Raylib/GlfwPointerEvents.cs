@@ -8,7 +8,8 @@ namespace HurufCeria.Engine.Raylib;
 /// Every press and release of the main mouse button, in order, straight from GLFW's button callback, each with
 /// the cursor where it was. Raylib keeps only the button's state at each poll, so a tap whose press and release
 /// arrive in one poll (a touchpad's tap-to-click, a synthetic click) leaves no trace there. The callback sits in
-/// front of raylib's own, which still runs first. Linux only; elsewhere the host reads raylib's state alone.
+/// front of raylib's own, which still runs first. On Windows the same queue is filled by
+/// <see cref="WindowsPointerEvents"/>; elsewhere the host reads raylib's state alone.
 /// </summary>
 internal static unsafe class GlfwPointerEvents
 {
@@ -25,6 +26,12 @@ internal static unsafe class GlfwPointerEvents
     public static string? Install()
     {
         if (Installed) return null;
+        if (OperatingSystem.IsWindows())
+        {
+            var why = WindowsPointerEvents.Install(edges);
+            Installed = why is null;
+            return why;
+        }
         var (found, problem) = RaylibInternals.Find(SetCallback, CurrentContext);
         if (found is null) return problem;
         var current = (delegate* unmanaged[Cdecl]<IntPtr>)(found[CurrentContext]);

@@ -33,6 +33,12 @@ internal sealed class PulseMicrophone(string clientName, string? server = null) 
     private IntPtr Open(out string? problem)
     {
         problem = null;
+        // Windows has no PulseAudio, and capturing through its own API is not written yet.
+        if (OperatingSystem.IsWindows())
+        {
+            problem = "no microphone: recording a voice is not available on Windows";
+            return IntPtr.Zero;
+        }
         var format = new PulseSimple.SampleSpec { Format = PulseSimple.Float32Le, Rate = Rate, Channels = 1 };
         // Small fragments keep the level meter close to the voice.
         var attr = new PulseSimple.BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = Capture.ChunkFrames * 4 };
