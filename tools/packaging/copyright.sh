@@ -13,16 +13,17 @@ Comment: Paths are relative to /usr/lib/huruf-ceria. content/CREDITS there
  says how each picture, voice and sound was made.
 
 Files: *
-Copyright: The Huruf Ceria developers
-License: none-chosen
-Comment: The game's own code, and the content made for it (toys/spinner.png,
- cards.json, sentences.json, matching.json, links.json).
+Copyright: 2026-2027 The Huruf Ceria developers
+License: Expat
+Comment: The game's own code, and the content made for it (the drawn
+ pictures, the voice clips and sounds, cards.json, sentences.json,
+ matching.json, links.json), as the project's LICENSE says.
 
 Files: HurufCeria
 Copyright: The Huruf Ceria developers
  .NET Foundation and Contributors
  Chris Dill and the Raylib-cs contributors
-License: none-chosen and Expat and Zlib
+License: Expat and Zlib
 Comment: The game compiled to native code together with the .NET runtime
  (Expat) and the Raylib-cs bindings (Zlib).
 
@@ -35,16 +36,18 @@ Comment: raylib, with the GLFW and miniaudio code it carries inside it under
 Files: content/audio/letters/* content/audio/cards/* content/audio/sentences/*
  content/audio/ui/praise_* content/audio/ui/cuba_lagi.ogg
  content/audio/ui/matching_instruction.ogg content/audio/findme/cari_*
-Copyright: The eSpeak NG authors
-License: GPL-3+
+Copyright: 2026-2027 The Huruf Ceria developers
+License: Expat
 Comment: Speech made with espeak-ng's Malay voice, then processed with sox.
+ espeak-ng's GPL-3+ covers the program, not the speech it makes.
 
 Files: content/audio/ui/click.ogg content/audio/ui/jingle.ogg
  content/audio/ui/applause.ogg content/audio/ui/music_loop.ogg
  content/audio/effects/* content/audio/findme/pop.ogg content/audio/toys/*
-Copyright: The Huruf Ceria developers
-License: GPL-2+
-Comment: Synthesised with SoX; the sounds are original to the game.
+Copyright: 2026-2027 The Huruf Ceria developers
+License: Expat
+Comment: Synthesised with SoX; the sounds are original to the game. SoX's
+ GPL-2+ covers the program, not the sounds it makes.
 
 Files: content/pictures/* content/icons/* content/toys/*
 Copyright: Microsoft Corporation (fluentui-emoji)
@@ -54,18 +57,16 @@ cat <<'PICTURES'
 License: Expat
 Comment: Flat-style SVGs of the fluentui-emoji package 1.3.0, rendered to PNG.
 
-Files: content/toys/spinner.png
-Copyright: The Huruf Ceria developers
-License: none-chosen
+Files: content/toys/spinner.png content/pictures/Q.png content/pictures/telur.png
+ content/pictures/wau.png content/pictures/xilofon.png
+Copyright: 2026-2027 The Huruf Ceria developers
+License: Expat
+Comment: Drawn for the game (tools/toys/spinner.svg, tools/pictures/*.svg).
 
 Files: content/fonts/*
 Copyright: 2004-2022 SIL International
 License: OFL-1.1
 Comment: Andika, with Reserved Font Names "Andika" and "SIL".
-
-License: none-chosen
- The Huruf Ceria developers have not yet chosen a licence for the game's own
- code and the content made for it.
 
 License: Expat
 PICTURES
@@ -90,24 +91,6 @@ License: Zlib
  misrepresented as being the original software.
  .
  3. This notice may not be removed or altered from any source distribution.
-
-License: GPL-3+
- This program is free software: you can redistribute it and/or modify it
- under the terms of the GNU General Public License as published by the Free
- Software Foundation, either version 3 of the License, or (at your option)
- any later version.
- .
- On Debian systems, the complete text of the GNU General Public License
- version 3 can be found in "/usr/share/common-licenses/GPL-3".
-
-License: GPL-2+
- This program is free software; you can redistribute it and/or modify it
- under the terms of the GNU General Public License as published by the Free
- Software Foundation; either version 2 of the License, or (at your option)
- any later version.
- .
- On Debian systems, the complete text of the GNU General Public License
- version 2 can be found in "/usr/share/common-licenses/GPL-2".
 
 License: OFL-1.1
 ZLIB
