@@ -97,6 +97,7 @@ public static class FindMeScreen
         o.Add(new BoxCollider2D { Size = o.Size });
         o.Add(new FlashCardCariSaya());
         o.Add(new ClickOnPress());
+        o.WithAnswerFeedback();
         return o.WithAppear(0.1f, playOnStart: true);
     });
 

@@ -81,6 +81,7 @@ public static class SoundAndPictureScreen
                 label: Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
             var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
             Ui.MakeButton(card).Bind(selection.SelectAnswer);
+            card.WithAnswerFeedback();
             card.WithAppear(0.35f, id: TweenIds.ScaleIn).WithDisappear(0.3f, TweenIds.ScaleOut);
             card.LocalScale = new Vector3(0, 0, 1);
             return card;
