@@ -103,6 +103,7 @@ public static class ParentsScreen
             .Bind(() => activation.SetActiveFalse(panel));
         Ui.BigButton(card, ConfirmButtonName, Rows.At(ConfirmRow, 1, 2, ConfirmStep), ConfirmButton, Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
             .Bind(frame.LeaveTo(SceneNames.ClearProgress));
+        panel.Add(new ClosedByBack(() => activation.SetActiveFalse(panel)));
         panel.SetActive(false);
         return panel;
     }

@@ -91,6 +91,12 @@ public sealed class ParentGate
         answers[0].Bind(gate.RightAnswer);
         foreach (var b in answers[1..]) b.Bind(links.WrongAnswerParentGate);
 
+        panel.Add(new ClosedByBack(() => activation.SetActiveFalse(panel)));
+        wrong.Add(new ClosedByBack(() =>
+        {
+            activation.SetActiveFalse(wrong);
+            activation.SetActiveFalse(backdrop);
+        }));
         foreach (var o in new[] { panel, backdrop, wrong }) o.SetActive(false);
         return gate;
     }
