@@ -29,6 +29,8 @@ public static class TweenIds
     public const string RightPop = "right pop";
     /// <summary>The golden light that swells over a rightly tapped card and fades.</summary>
     public const string RightGlow = "right glow";
+    /// <summary>The swell of a question's speaker or card as the question is said again.</summary>
+    public const string SayAgain = "say again";
     /// <summary>The covering animation of a screen being left.</summary>
     public const string TransitionIn = "transition in";
     /// <summary>The uncovering animation of a screen beginning.</summary>

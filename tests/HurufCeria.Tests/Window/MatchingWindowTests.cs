@@ -55,7 +55,8 @@ public sealed class MatchingWindowTests
                 }
                 window.Click(CardCentre(rightCards[q]));
                 if (q == rightCards.Length - 1) break;
-                Thread.Sleep(900);
+                // Past the right card's golden glow, which would pass for the cards having gone.
+                Thread.Sleep(TimeSpan.FromSeconds(AnswerFeedback.GlowSeconds + 0.1));
                 Until(() => !window.IsCardWhite(LastCardWindow), $"question {q + 1}: the right tap did not move on", output);
             }
 

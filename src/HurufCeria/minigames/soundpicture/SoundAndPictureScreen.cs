@@ -23,6 +23,8 @@ public static class SoundAndPictureScreen
     public const string CardName = "Answer Card";
     /// <summary>Cards per question.</summary>
     public const int Choices = 3;
+    /// <summary>Name of the object that says the sentence again when the child goes quiet.</summary>
+    public const string SayAgainName = "Say Again";
 
     private static readonly Place Sound = new(new Vector2(0, 185), new Vector2(250));
     private static readonly Place Answers = new(new Vector2(0, -215), new Vector2(1700, 500));
@@ -66,6 +68,12 @@ public static class SoundAndPictureScreen
             star = quiz.GameOver.Stars,
         });
         sound.Bind(controller.PlaySuaraAyat);
+        game.CreateObject(SayAgainName).Add(new QuizRePrompt
+        {
+            waitingForAnswer = () => !controller.isLoaded && controller.totalCurrentQuestion > 0 && !controller.panelGameOver.ActiveSelf,
+            sayAgain = controller.PlaySuaraAyat,
+            pulse = () => [sound.Owner],
+        });
         quiz.Finish();
     }
 
