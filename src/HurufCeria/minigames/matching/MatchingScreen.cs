@@ -61,6 +61,11 @@ public static class MatchingScreen
                 clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
                 clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
             });
+            game.CreateObject(TalkingSign.KeeperName).Add(new TalkingSign
+            {
+                sign = TalkingSign.Build(game, quiz.Content, QuestionPlace.At, QuestionPlace.Size.Y),
+                parentQuestion = question, panelGameOver = matching.panelGameOver,
+            });
             game.CreateObject(SayAgainName).Add(new QuizRePrompt
             {
                 waitingForAnswer = () => !matching.isLoaded && matching.questionIndex >= 0 && !matching.panelGameOver.ActiveSelf,
