@@ -68,6 +68,10 @@ public static class SoundAndPictureScreen
             star = quiz.GameOver.Stars,
         });
         sound.Bind(controller.PlaySuaraAyat);
+        // The one quiz game whose own end has no applause.
+        var cheer = quiz.GameOver.Panel.Require<GameOverCheer>();
+        cheer.clipApplause = ScreenAudio.Clip(game, ScreenAudio.ApplauseClip);
+        cheer.starsShown = () => controller.totalStar;
         game.CreateObject(SayAgainName).Add(new QuizRePrompt
         {
             waitingForAnswer = () => !controller.isLoaded && controller.totalCurrentQuestion > 0 && !controller.panelGameOver.ActiveSelf,
