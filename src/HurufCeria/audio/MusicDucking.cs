@@ -41,12 +41,27 @@ public sealed class MusicDucking : Component, ITicking
         lastTick = time.Now;
         float target = Target(time.Now);
         float seconds = target < gain ? FadeDownSeconds : FadeUpSeconds;
-        float step = (float)(dt * (1 - DuckedGain) / seconds);
+        // A dip spans the ducked range; silencing and coming back from silence span the whole range in the same time.
+        float span = target == 0 || gain < DuckedGain ? 1 : 1 - DuckedGain;
+        float step = (float)(dt * span / seconds);
         gain = target < gain ? MathF.Max(target, gain - step) : MathF.Min(target, gain + step);
         if (audioSourceMusic is not null) audioSourceMusic.Gain = gain;
     }
 
-    private float Target(double now) => now < speechUntil ? DuckedGain : 1f;
+    private float Target(double now) => Hushed(Game) ? 0f : now < speechUntil ? DuckedGain : 1f;
+
+    /// <summary>Silences the game's music while <paramref name="by"/> asks (a recording, a take played back), or lets it back.</summary>
+    public static void Hush(Game game, object by, bool on)
+    {
+        var holders = Hushers.GetOrCreateValue(game);
+        if (on) holders.Add(by);
+        else holders.Remove(by);
+    }
+
+    /// <summary>True while something holds the music silent.</summary>
+    public static bool Hushed(Game game) => Hushers.TryGetValue(game, out var holders) && holders.Count > 0;
+
+    private static readonly ConditionalWeakTable<Game, HashSet<object>> Hushers = new();
 
     /// <summary>Dips the game's music, when it has any, for a spoken clip or a reward sound starting now.</summary>
     public static void UnderSpeech(Game game, AudioClip clip)

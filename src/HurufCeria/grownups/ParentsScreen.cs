@@ -34,6 +34,8 @@ public static class ParentsScreen
     public static string LinkButtonName(int n) => $"Button Link {n}";
     /// <summary>Links that fit in the links card.</summary>
     public const int MaxLinks = 5;
+    /// <summary>The erase question's line saying the voice recordings are not erased.</summary>
+    public const string KeepsText = "Rakaman suara anda tidak dipadam.";
 
     // Where each piece sits, in reference pixels: the title, two cards side by side (links, settings) whose wide
     // buttons stand in rows, and the erase confirmation with its two buttons in one row.
@@ -44,6 +46,7 @@ public static class ParentsScreen
     private static readonly Vector2 ConfirmSize = new(1160, 700);
     private static readonly Place ConfirmTitle = new(new Vector2(0, 230), new Vector2(1000, 120));
     private static readonly Place ConfirmText = new(new Vector2(0, 110), new Vector2(1000, 70));
+    private static readonly Place ConfirmKeeps = new(new Vector2(0, 40), new Vector2(1000, 60));
     private static readonly Vector2 ConfirmRow = new(0, -130), ConfirmButton = new(280);
     private const float ConfirmStep = 420;
 
@@ -99,6 +102,8 @@ public static class ParentsScreen
         var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, ConfirmSize, Palette.Coral);
         Ui.Text(card, "Title", "Padam semua kemajuan?", ConfirmTitle.At, ConfirmTitle.Size, 90, Palette.Coral, outline: Color32.White);
         Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", ConfirmText.At, ConfirmText.Size, 54, Palette.Ink, bold: false);
+        // Erasing wipes the preference store only; the grown-up's recordings live in their own folder and stay.
+        Ui.Text(card, "Keeps", KeepsText, ConfirmKeeps.At, ConfirmKeeps.Size, 46, Palette.Ink, bold: false);
         Ui.BigButton(card, CancelButtonName, Rows.At(ConfirmRow, 0, 2, ConfirmStep), ConfirmButton, Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")
             .Bind(() => activation.SetActiveFalse(panel));
         Ui.BigButton(card, ConfirmButtonName, Rows.At(ConfirmRow, 1, 2, ConfirmStep), ConfirmButton, Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
