@@ -34,6 +34,10 @@ public static class ParentsScreen
     public static string LinkButtonName(int n) => $"Button Link {n}";
     /// <summary>Links that fit in the links card.</summary>
     public const int MaxLinks = 5;
+    /// <summary>The link icon is drawn in greys, too pale on the bright buttons; tinted with the ink it stands out at 3:1 or more.</summary>
+    public static readonly Color32 LinkIconTint = Palette.Ink;
+    /// <summary>The colours of the link buttons, in turn.</summary>
+    public static readonly Color32[] LinkColors = [Palette.Grape, Palette.Orange, Palette.Leaf, Palette.Berry, Palette.Teal];
     /// <summary>The erase question's line saying the voice recordings are not erased.</summary>
     public const string KeepsText = "Rakaman suara anda tidak dipadam.";
 
@@ -86,11 +90,11 @@ public static class ParentsScreen
         var shown = links.Credits.Concat(links.Others).ToList();
         if (shown.Count > MaxLinks)
             game.Log.Warn($"{LinkLoader.DefaultFile}: {shown.Count} links, only the first {MaxLinks} fit on the screen");
-        var colors = new[] { Palette.Grape, Palette.Orange, Palette.Leaf, Palette.Berry, Palette.Teal };
+        var colors = LinkColors;
         for (int i = 0; i < Math.Min(shown.Count, MaxLinks); i++)
         {
             var link = shown[i];
-            RowButton(card, game, LinkButtonName(i + 1), i, colors[i % colors.Length], Icons.Link, link.Caption)
+            RowButton(card, game, LinkButtonName(i + 1), i, colors[i % colors.Length], Icons.Link, link.Caption, LinkIconTint)
                 .Bind(() => opener.OpenURL(link.Url));
         }
     }
@@ -125,12 +129,14 @@ public static class ParentsScreen
     private static float RowY(int row) => FirstRowY - row * RowStep;
 
     // A wide button on row <row> of a card: its icon at the left, its words beside it.
-    private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption)
+    private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption,
+        Color32? iconTint = null)
     {
         var size = new Vector2(RowWidth, RowHeight);
         var face = Ui.Panel(card, name, new Vector2(0, RowY(row)), size, color, radius: RowHeight * 0.3f, shadow: true);
         face.Require<Image>().Outline = Color32.White;
-        Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
+        var picture = Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
+        if (iconTint is { } tint) picture.Require<Image>().Color = tint;
         float textLeft = -size.X / 2 + size.Y + 20, textWidth = size.X / 2 - textLeft - 30;
         Ui.Text(face, "Caption", caption, new Vector2(textLeft + textWidth / 2, 0), new Vector2(textWidth, size.Y * 0.7f), 52,
             Palette.OnButton, outline: new Color32(0, 0, 0, 60));
