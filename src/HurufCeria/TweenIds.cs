@@ -21,6 +21,16 @@ public static class TweenIds
     public const string Rotate = "rotate";
     /// <summary>Shake for a wrong answer.</summary>
     public const string Wrong = "wrong";
+    /// <summary>A quick shake of the card a wrong tap landed on.</summary>
+    public const string WrongTap = "wrong tap";
+    /// <summary>The red wash that flushes over a wrongly tapped card and fades.</summary>
+    public const string WrongTint = "wrong tint";
+    /// <summary>The bounce of the card a right tap landed on.</summary>
+    public const string RightPop = "right pop";
+    /// <summary>The golden light that swells over a rightly tapped card and fades.</summary>
+    public const string RightGlow = "right glow";
+    /// <summary>The swell of a question's speaker or card as the question is said again.</summary>
+    public const string SayAgain = "say again";
     /// <summary>The covering animation of a screen being left.</summary>
     public const string TransitionIn = "transition in";
     /// <summary>The uncovering animation of a screen beginning.</summary>

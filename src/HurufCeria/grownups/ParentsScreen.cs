@@ -34,6 +34,12 @@ public static class ParentsScreen
     public static string LinkButtonName(int n) => $"Button Link {n}";
     /// <summary>Links that fit in the links card.</summary>
     public const int MaxLinks = 5;
+    /// <summary>The link icon is drawn in greys, too pale on the bright buttons; tinted with the ink it stands out at 3:1 or more.</summary>
+    public static readonly Color32 LinkIconTint = Palette.Ink;
+    /// <summary>The colours of the link buttons, in turn.</summary>
+    public static readonly Color32[] LinkColors = [Palette.Grape, Palette.Orange, Palette.Leaf, Palette.Berry, Palette.Teal];
+    /// <summary>The erase question's line saying the voice recordings are not erased.</summary>
+    public const string KeepsText = "Rakaman suara anda tidak dipadam.";
 
     // Where each piece sits, in reference pixels: the title, two cards side by side (links, settings) whose wide
     // buttons stand in rows, and the erase confirmation with its two buttons in one row.
@@ -44,6 +50,7 @@ public static class ParentsScreen
     private static readonly Vector2 ConfirmSize = new(1160, 700);
     private static readonly Place ConfirmTitle = new(new Vector2(0, 230), new Vector2(1000, 120));
     private static readonly Place ConfirmText = new(new Vector2(0, 110), new Vector2(1000, 70));
+    private static readonly Place ConfirmKeeps = new(new Vector2(0, 40), new Vector2(1000, 60));
     private static readonly Vector2 ConfirmRow = new(0, -130), ConfirmButton = new(280);
     private const float ConfirmStep = 420;
 
@@ -83,11 +90,11 @@ public static class ParentsScreen
         var shown = links.Credits.Concat(links.Others).ToList();
         if (shown.Count > MaxLinks)
             game.Log.Warn($"{LinkLoader.DefaultFile}: {shown.Count} links, only the first {MaxLinks} fit on the screen");
-        var colors = new[] { Palette.Grape, Palette.Orange, Palette.Leaf, Palette.Berry, Palette.Teal };
+        var colors = LinkColors;
         for (int i = 0; i < Math.Min(shown.Count, MaxLinks); i++)
         {
             var link = shown[i];
-            RowButton(card, game, LinkButtonName(i + 1), i, colors[i % colors.Length], Icons.Link, link.Caption)
+            RowButton(card, game, LinkButtonName(i + 1), i, colors[i % colors.Length], Icons.Link, link.Caption, LinkIconTint)
                 .Bind(() => opener.OpenURL(link.Url));
         }
     }
@@ -99,10 +106,13 @@ public static class ParentsScreen
         var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, ConfirmSize, Palette.Coral);
         Ui.Text(card, "Title", "Padam semua kemajuan?", ConfirmTitle.At, ConfirmTitle.Size, 90, Palette.Coral, outline: Color32.White);
         Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", ConfirmText.At, ConfirmText.Size, 54, Palette.Ink, bold: false);
+        // Erasing wipes the preference store only; the grown-up's recordings live in their own folder and stay.
+        Ui.Text(card, "Keeps", KeepsText, ConfirmKeeps.At, ConfirmKeeps.Size, 46, Palette.Ink, bold: false);
         Ui.BigButton(card, CancelButtonName, Rows.At(ConfirmRow, 0, 2, ConfirmStep), ConfirmButton, Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")
             .Bind(() => activation.SetActiveFalse(panel));
         Ui.BigButton(card, ConfirmButtonName, Rows.At(ConfirmRow, 1, 2, ConfirmStep), ConfirmButton, Palette.Coral, Icons.Get(game, Icons.Erase), "Padam")
             .Bind(frame.LeaveTo(SceneNames.ClearProgress));
+        panel.Add(new ClosedByBack(() => activation.SetActiveFalse(panel)));
         panel.SetActive(false);
         return panel;
     }
@@ -119,12 +129,14 @@ public static class ParentsScreen
     private static float RowY(int row) => FirstRowY - row * RowStep;
 
     // A wide button on row <row> of a card: its icon at the left, its words beside it.
-    private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption)
+    private static Button RowButton(SceneObject card, Game game, string name, int row, Color32 color, string icon, string caption,
+        Color32? iconTint = null)
     {
         var size = new Vector2(RowWidth, RowHeight);
         var face = Ui.Panel(card, name, new Vector2(0, RowY(row)), size, color, radius: RowHeight * 0.3f, shadow: true);
         face.Require<Image>().Outline = Color32.White;
-        Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
+        var picture = Ui.Picture(face, "Icon", Icons.Get(game, icon), new Vector2(-size.X / 2 + size.Y / 2 + 10, 0), new Vector2(size.Y * 0.7f));
+        if (iconTint is { } tint) picture.Require<Image>().Color = tint;
         float textLeft = -size.X / 2 + size.Y + 20, textWidth = size.X / 2 - textLeft - 30;
         Ui.Text(face, "Caption", caption, new Vector2(textLeft + textWidth / 2, 0), new Vector2(textWidth, size.Y * 0.7f), 52,
             Palette.OnButton, outline: new Color32(0, 0, 0, 60));

@@ -49,6 +49,7 @@ public sealed record ReviewPanel(SceneObject Panel, Button Yes, Button Later)
         var activation = panel.Add(new SetActive());
         later.Bind(() => activation.SetActiveFalseWithTransition(panel));
         yes.Bind(() => activation.SetActiveFalse(panel));
+        panel.Add(new ClosedByBack(() => activation.SetActiveFalse(panel)));
         panel.SetActive(false);
         return new ReviewPanel(panel, yes, later);
     }

@@ -89,7 +89,11 @@ public abstract class FonikGameplay : Behaviour, IFonikLessonButtons
         currentTotalRepeatFonik++;
         StartSequence(IEStartGameplay());
         textCurrentFonikIndex.Text = FonikLesson.CardNumberText(currentFonikIndex, totalFonik);
+        PassStarted?.Invoke();
     }
+
+    /// <summary>Raised as each pass of a card begins: on the screen's start, Next, Previous, Restart and a repeated pass.</summary>
+    public event Action? PassStarted;
 
     /// <summary>Goes to the next card, wrapping from the last card to the first.</summary>
     public void PlayNextFonik()

@@ -24,5 +24,11 @@ public static class LetterLessonScreen
     private static void Build(Game game, GameplayType type) =>
         LessonScreen.Build(game, new CardNeeds(type == GameplayType.letter3 ? LessonScreen.LetterObjects : 0, WordClip: false),
             withWord: false, withPasses: false, autoPlayOn: true,
-            (owner, o) => owner.Add(new FonikGameplayLetterManager(o) { gameplayType = type, totalRepeatFonik = FirstTotalRepeat }));
+            (owner, o) =>
+            {
+                var lesson = owner.Add(new FonikGameplayLetterManager(o) { gameplayType = type, totalRepeatFonik = FirstTotalRepeat });
+                // The picture lesson's pass only shows its card; the speaker gives the card its word.
+                if (type == GameplayType.normal) owner.Add(new PictureSpeaker { lesson = lesson });
+                return lesson;
+            });
 }

@@ -7,7 +7,8 @@ namespace HurufCeria.Screens;
 
 /// <summary>
 /// The end of a quiz game: a card over a soft dim, three star slots that fill one by one, an optional coin
-/// count, and two big picture buttons (play again, go home). Inactive until the game shows it.
+/// count, and two big picture buttons (play again, go home); its title is said as it comes up (<see cref="GameOverCheer"/>).
+/// Inactive until the game shows it.
 /// </summary>
 /// <param name="Panel">The panel, inactive until shown.</param>
 /// <param name="Stars">The three stars, inactive until shown; each has a "receive star" tween and its slot (parent) a "rotate" tween.</param>
@@ -22,6 +23,8 @@ public sealed record GameOverPanel(SceneObject Panel, SceneObject[] Stars, Label
     public const string PlayAgainButton = "Button Play Again";
     /// <summary>Name of the go-home button.</summary>
     public const string HomeButton = "Button Game Over Home";
+    /// <summary>The spoken "Syabas!": the cheer "hebat!", as the content has no clip of the word itself.</summary>
+    public const string CheerClip = Content.ContentPaths.PraiseHebat;
     /// <summary>Stars on the panel.</summary>
     public const int StarCount = 3;
 
@@ -76,6 +79,7 @@ public sealed record GameOverPanel(SceneObject Panel, SceneObject[] Stars, Label
         var home = Ui.BigButton(card, HomeButton, new Vector2(170, -270), new Vector2(ButtonSide), Palette.Coral, Icons.Get(game, Icons.Home));
         home.Bind(() => frame.Navigator.LoadLevel(SceneNames.Home));
 
+        panel.Add(new GameOverCheer { clipCheer = ScreenAudio.Clip(game, CheerClip), stars = stars });
         panel.SetActive(false);
         return new GameOverPanel(panel, stars, coins, again, home);
     }

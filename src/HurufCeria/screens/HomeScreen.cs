@@ -17,6 +17,9 @@ public static class HomeScreen
     private const int PerRow = 4;
     private static readonly Vector2 MenuCentre = new(0, -60);
 
+    /// <summary>The line Home says once per launch: the cheer "hebat!", the one spoken welcome the content has.</summary>
+    public const string GreetingClip = ContentPaths.PraiseHebat;
+
     /// <summary>Builds the home screen.</summary>
     public static void Build(Game game)
     {
@@ -45,6 +48,7 @@ public static class HomeScreen
             frame.CornerButton("Button Settings", Places.Settings, Palette.Teal, Icons.Settings).Bind(frame.LeaveTo(SceneNames.Settings));
         StarLabel.Add(frame, Places.StarTotalBesideSettings);
         HomeGrownUps.Add(frame, quit.Owner);
+        game.CreateObject("Greeting").Add(new HomeGreeting { clip = ScreenAudio.Clip(game, GreetingClip) });
         frame.Finish();
     }
 

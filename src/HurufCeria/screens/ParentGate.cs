@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.UI;
 using HurufCeria.Shell;
 
@@ -8,7 +10,9 @@ namespace HurufCeria.Screens;
 /// <summary>
 /// The parent gate every way out of the game goes through: a card with a written question for a grown-up (never
 /// spoken), four big answer buttons in shuffled places and a close button; a wrong answer shows the wrong-answer
-/// card over its backdrop instead, closed by its own button. Opening the gate asks a new question each time.
+/// card over its backdrop instead, closed by its own button. Opening the gate asks a new question each time, and
+/// three right answers in a row let the grown-up through (<see cref="GateTries"/>); after a wrong answer the gate
+/// shows how long it waits before it takes another.
 /// </summary>
 public sealed class ParentGate
 {
@@ -34,11 +38,13 @@ public sealed class ParentGate
     private static readonly Color32[] AnswerColors = [Palette.Teal, Palette.Orange, Palette.Grape, Palette.Berry];
 
     private readonly SetActive activation;
+    private readonly GateWaitSign sign;
     private Action? whenRight;
 
     private ParentGate(SceneObject panel, SceneObject backdrop, SceneObject wrongPanel, OpenUrlLink links, ParentGateQuestion question,
-        SetActive activation)
+        SetActive activation, GateWaitSign sign)
     {
+        this.sign = sign;
         Panel = panel;
         Backdrop = backdrop;
         WrongPanel = wrongPanel;
@@ -67,7 +73,7 @@ public sealed class ParentGate
 
         var (panel, card) = ModalCard.Add(root, PanelName, new Vector2(1240, 800), Palette.Sun);
         Ui.Text(card, "Title", "Untuk ibu bapa", new Vector2(0, 290), new Vector2(900, 110), 84, Palette.Coral, outline: Color32.White);
-        Ui.Text(card, "Hint", "Sila jawab soalan ini.", new Vector2(0, 190), new Vector2(900, 70), 52, Palette.Ink, bold: false);
+        var hint = Ui.Text(card, "Hint", "", new Vector2(0, 190), new Vector2(1000, 70), 52, Palette.Ink, bold: false).Require<Label>();
         var label = Ui.Text(card, "Question", "", new Vector2(0, 50), new Vector2(900, 170), 150, Palette.Ink).Require<Label>();
 
         var answers = Enumerable.Range(0, WrongAnswers + 1)
@@ -87,10 +93,17 @@ public sealed class ParentGate
 
         var links = root.Add(new OpenUrlLink { panelParentGuardWrongAnswer = wrong, panelParentGate = panel, backdropParentGate = backdrop });
         var question = root.Add(new ParentGateQuestion { labelQuestion = label, answerRight = answers[0].Owner, answersWrong = answers[1..].Select(b => b.Owner).ToArray() });
-        var gate = new ParentGate(panel, backdrop, wrong, links, question, activation);
-        answers[0].Bind(gate.RightAnswer);
-        foreach (var b in answers[1..]) b.Bind(links.WrongAnswerParentGate);
+        var sign = root.Add(new GateWaitSign { hint = hint, answers = answers.Select(b => b.Owner).ToArray() });
+        var gate = new ParentGate(panel, backdrop, wrong, links, question, activation, sign);
+        answers[0].Bind(() => gate.Answer(right: true));
+        foreach (var b in answers[1..]) b.Bind(() => gate.Answer(right: false));
 
+        panel.Add(new ClosedByBack(() => activation.SetActiveFalse(panel)));
+        wrong.Add(new ClosedByBack(() =>
+        {
+            activation.SetActiveFalse(wrong);
+            activation.SetActiveFalse(backdrop);
+        }));
         foreach (var o in new[] { panel, backdrop, wrong }) o.SetActive(false);
         return gate;
     }
@@ -99,8 +112,10 @@ public sealed class ParentGate
     public void Open(Action? onRight = null)
     {
         whenRight = onRight;
+        GateTries.Shared.Open();
         Question.NewQuestion();
         activation.SetActiveTrue(Panel);
+        sign.Show();
     }
 
     /// <summary>The binding that opens the gate in front of <paramref name="url"/>.</summary>
@@ -113,7 +128,23 @@ public sealed class ParentGate
         leave();
     });
 
-    private void RightAnswer() => (whenRight ?? Links.CorrectAnswerParentGate)();
+    // Every tap on an answer goes through the launch's tries; only a judged one reaches the links' outcomes.
+    private void Answer(bool right)
+    {
+        switch (GateTries.Shared.Answer(right, Panel.Game.Time.Now))
+        {
+            case GateVerdict.Wrong:
+                Links.WrongAnswerParentGate();
+                break;
+            case GateVerdict.NextQuestion:
+                Question.NewQuestion();
+                sign.Show();
+                break;
+            case GateVerdict.Passed:
+                (whenRight ?? Links.CorrectAnswerParentGate)();
+                break;
+        }
+    }
 
     // A big square with a number on it.
     private static Button AnswerButton(SceneObject card, string name, Vector2 at, Color32 color)
@@ -123,5 +154,60 @@ public sealed class ParentGate
         Ui.Text(face, "Number", "", Vector2.Zero, new Vector2(AnswerSide * 0.9f, AnswerSide * 0.6f), 110, Palette.OnButton,
             outline: new Color32(0, 0, 0, 60));
         return Ui.MakeButton(face);
+    }
+}
+
+/// <summary>
+/// The line under the gate's title: which question of the row is asked, or, while the gate waits after a wrong
+/// answer, the seconds left, with the answers faded. It wakes once a second while it counts down.
+/// </summary>
+public sealed class GateWaitSign : Behaviour
+{
+    /// <summary>Opacity of the answers while the gate takes none.</summary>
+    public const float WaitingOpacity = 0.35f;
+
+    /// <summary>The line it writes.</summary>
+    public Label? hint;
+    /// <summary>The answer buttons it fades.</summary>
+    public SceneObject[] answers = [];
+
+    private SequenceHandle? countdown;
+
+    /// <summary>Writes the line for now and counts down while the gate waits.</summary>
+    public void Show()
+    {
+        Refresh();
+        if (countdown is { IsDone: false }) StopSequence(countdown);
+        countdown = StartSequence(CountDown());
+    }
+
+    /// <summary>The line for game time <paramref name="now"/>.</summary>
+    public static string Text(GateTries tries, double now)
+    {
+        double left = tries.WaitLeft(now);
+        return left > 0
+            ? $"Tunggu {Math.Ceiling(left).ToString(CultureInfo.InvariantCulture)} saat, kemudian cuba lagi."
+            : $"Sila jawab {GateTries.QuestionsToPass} soalan: {tries.RightSoFar + 1} / {GateTries.QuestionsToPass}";
+    }
+
+    private void Refresh()
+    {
+        var tries = GateTries.Shared;
+        if (hint is not null) hint.Text = Text(tries, Game.Time.Now);
+        float opacity = tries.WaitLeft(Game.Time.Now) > 0 ? WaitingOpacity : 1;
+        foreach (var a in answers) a.Opacity = opacity;
+    }
+
+    private IEnumerator<Wait> CountDown()
+    {
+        double left;
+        while ((left = GateTries.Shared.WaitLeft(Game.Time.Now)) > 0)
+        {
+            // Wake at the next whole second of the count, when the number shown changes.
+            double step = left - Math.Floor(left - 1e-9);
+            yield return Wait.Seconds(step);
+            Refresh();
+        }
+        Refresh();
     }
 }

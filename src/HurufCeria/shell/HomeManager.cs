@@ -8,7 +8,7 @@ public sealed class HomeManager : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Game.Input.BackPressed) QuitApplication();
+        if (Game.Input.BackPressed && !BackButton.ClosePanel(Game)) QuitApplication();
     }
 
     /// <summary>Ends the application, with no confirmation.</summary>

@@ -73,16 +73,34 @@ public static class SpinnerScreen
         spinnerObject.Add(new SpinnerWhirr { source = spinnerObject.Add(new AudioSource { Clip = ScreenAudio.Clip(game, WhirrClip) }) });
         spinnerObject.Add(new SpinnerTrail { ghosts = ghosts });
 
+        // The frame goes in first so it stands behind the buttons; it starts behind the random button, the spin at the start.
+        var mark = SpeedMark.Add(frame.Content, RandomPlace.At, RandomPlace.Size);
+        var buttons = new SceneObject[SpeedButtons.Count];
+        var flick = spinnerObject.Add(new SpinnerFlick { playSpeed = i => Choose(i) });
+        void Choose(int i)
+        {
+            SpeedButtons[i].Play(spinner);
+            SpeedMark.MoveTo(mark, buttons[i]);
+        }
         for (int i = 0; i < SpeedButtons.Count; i++)
         {
             var b = SpeedButtons[i];
+            int speed = i;
             var at = Rows.At(SpeedRowMiddle.At, i, SpeedButtons.Count, SpeedButtonStep);
-            Ui.BigButton(frame.Content, b.Name, at, SpeedRowMiddle.Size, b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
-                .Bind(() => b.Play(spinner));
+            buttons[i] = Ui.BigButton(frame.Content, b.Name, at, SpeedRowMiddle.Size, b.Color, Pictures.TryLoad(game, b.Picture), b.Caption, captionSize: 40)
+                .Bind(() =>
+                {
+                    Choose(speed);
+                    flick.currentSpeed = speed;
+                }).Owner;
         }
-        Ui.BigButton(frame.Content, RandomButtonName, RandomPlace.At, RandomPlace.Size, Palette.Grape,
-                Pictures.TryLoad(game, DicePicture), "Rawak", captionSize: 46)
-            .Bind(spinner.PlayContinuousSpin);
+        var random = Ui.BigButton(frame.Content, RandomButtonName, RandomPlace.At, RandomPlace.Size, Palette.Grape,
+                Pictures.TryLoad(game, DicePicture), "Rawak", captionSize: 46);
+        random.Bind(spinner.PlayContinuousSpin).Bind(() =>
+        {
+            flick.currentSpeed = -1;
+            SpeedMark.MoveTo(mark, random.Owner);
+        });
 
         frame.AddHomeButton();
         frame.Finish();

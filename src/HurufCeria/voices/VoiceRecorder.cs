@@ -15,11 +15,19 @@ public sealed class VoiceRecorder : Behaviour
     /// <summary>The longest take, in seconds.</summary>
     public const double MaxSeconds = 5;
 
+    /// <summary>A take with less voice than this is refused: a tap that did not hold the button, or a click.</summary>
+    public const double MinVoicedSeconds = 0.3;
+
+    /// <summary>What the screen says when a take is refused for being too short.</summary>
+    public const string TooShortLine = "Terlalu pendek. Tekan dan tahan butang sambil bercakap.";
+
     /// <summary>What the recorder is doing.</summary>
     public enum State { Idle, Recording, Reviewing }
 
     private ICapture? capture;
     private string? clipPath;
+    private AudioSource? playback;
+    private double playbackUntil = double.NegativeInfinity;
 
     /// <summary>Called after every change of state, take or recording, so the screen can show it.</summary>
     public Action? onChanged;
@@ -74,6 +82,7 @@ public sealed class VoiceRecorder : Behaviour
         }
         else state = State.Recording;
         takeProblem = null;
+        Quieten();
         onChanged?.Invoke();
     }
 
@@ -85,6 +94,15 @@ public sealed class VoiceRecorder : Behaviour
         int rate = capture.SampleRate;
         capture = null;
         state = State.Idle;
+        Quieten();
+        double voiced = VoiceTake.VoicedSeconds(heard, rate);
+        if (voiced > 0 && voiced < MinVoicedSeconds)
+        {
+            takeProblem = TooShortLine;
+            Game.Log.Write($"voice: only {voiced:0.00} s of voice in {heard.Length / (double)rate:0.00} s for {clipPath}; not offered");
+            onChanged?.Invoke();
+            return;
+        }
         var take = VoiceTake.Finish(heard, rate);
         if (take is null)
         {
@@ -121,7 +139,12 @@ public sealed class VoiceRecorder : Behaviour
         if (state != State.Reviewing || TakePath() is not { } path) return;
         try
         {
-            TempAudio.Play(this, AudioClip.FromFile(path), Vector3.Zero, loop: false, volume: 1);
+            var clip = AudioClip.FromFile(path);
+            playback = TempAudio.Play(this, clip, Vector3.Zero, loop: false, volume: 1);
+            playbackUntil = Game.Time.Now + clip.Length;
+            Quieten();
+            // Nothing else may be due when the take ends: a timed wait wakes the screen to let the music back.
+            StartSequence(WakeAfter(clip.Length));
         }
         catch (InvalidDataException e)
         {
@@ -163,6 +186,7 @@ public sealed class VoiceRecorder : Behaviour
     protected override void OnFrame()
     {
         if (state == State.Recording && capture is { } c && c.Seconds >= MaxSeconds) StopRecording();
+        Quieten();
     }
 
     /// <inheritdoc />
@@ -171,6 +195,7 @@ public sealed class VoiceRecorder : Behaviour
         // Leaving the screen mid-take keeps nothing: the recording kept before stays as it was.
         capture?.Dispose();
         capture = null;
+        MusicDucking.Hush(Game, this, false);
         if (state == State.Reviewing && TakePath() is { } take) Try(() => File.Delete(take), "cannot remove the take");
     }
 
@@ -181,6 +206,22 @@ public sealed class VoiceRecorder : Behaviour
         state = State.Reviewing;
         PlayTake();
         onChanged?.Invoke();
+    }
+
+    // While a take is recorded or played back, the music is silenced and any other sound is stopped, so neither is
+    // caught in the take nor heard over it.
+    private void Quieten()
+    {
+        bool quiet = state == State.Recording || Game.Time.Now < playbackUntil;
+        MusicDucking.Hush(Game, this, quiet);
+        if (!quiet) return;
+        foreach (var o in Game.AllObjects().Where(o => o.Name == PlayAudio.TempAudioName && !o.IsDestroyPending))
+            if (o.Get<AudioSource>() is { IsPlaying: true } sound && sound != playback) sound.Stop();
+    }
+
+    private static IEnumerator<Engine.Sequences.Wait> WakeAfter(double seconds)
+    {
+        yield return Engine.Sequences.Wait.Seconds(seconds);
     }
 
     private string? TakePath() => clipPath is null || Voices is null ? null : Path.ChangeExtension(Voices.PathOf(clipPath), ".take.wav");

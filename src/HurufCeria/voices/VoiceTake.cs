@@ -19,6 +19,17 @@ public static class VoiceTake
     private const float EdgeShare = 0.05f;
     private const double LeadIn = 0.03, TailOut = 0.08, Fade = 0.005, SixFade = 0.03, SixTail = 0.1;
 
+    /// <summary>Seconds from the first to the last sound loud enough to be the voice; 0 when nothing was heard.</summary>
+    public static double VoicedSeconds(float[] heard, int rate)
+    {
+        float peak = Peak(heard);
+        if (peak < Quiet) return 0;
+        float edge = peak * EdgeShare;
+        int first = Array.FindIndex(heard, s => Math.Abs(s) >= edge);
+        int last = Array.FindLastIndex(heard, s => Math.Abs(s) >= edge);
+        return (last - first + 1) / (double)rate;
+    }
+
     /// <summary>The take ready to keep, or null when it holds nothing but silence.</summary>
     public static float[]? Finish(float[] heard, int rate)
     {

@@ -37,7 +37,8 @@ public sealed class MusicDuckingRecordingTests(ITestOutputHelper output)
         const double Spoken = 1000;
         bool[] speech = rest.Select(r => r > Spoken).ToArray();
         int firstSpeech = Enumerable.Range(0, speech.Length - 2).First(i => speech[i] && speech[i + 1] && speech[i + 2]);
-        Assert.True(firstSpeech > 10, "no music alone before the lesson spoke");
+        // Home's greeting is the first speech, 0.7 s after Home opens.
+        Assert.True(firstSpeech > 5, "no music alone before Home spoke");
         double level = Median(gains.Take(firstSpeech - 1));
 
         // Inside a run of speech, once the 80 ms dip has settled.

@@ -37,8 +37,10 @@ public sealed class RealOutputTests : IDisposable
     // Silence on a null sink is digital zero; music at a fifth of full level is still hundreds.
     private const double Silent = 20;
     private const double Heard = 100;
-    private const double GameSeconds = 6.5;
+    private const double GameSeconds = 8.5;
     private const double MeasureSeconds = 2.0;
+    // Home's greeting, said at the same level whatever the music's, and the music's dip under it are over by then.
+    private const double AfterGreeting = 2.0;
 
     private readonly ITestOutputHelper output;
     private readonly string work = Path.Combine(Path.GetTempPath(), "hc-audio-" + Guid.NewGuid().ToString("N"));
@@ -118,8 +120,9 @@ public sealed class RealOutputTests : IDisposable
                 break;
             }
         Assert.True(onset >= 0, $"{name}: no sound was recorded");
-        // Skip the window the music began in, which holds part silence.
-        double level = RealOutput.Rms(samples, onset + window, onset + window + (int)(MeasureSeconds * RealOutput.Rate));
+        // The music's own level, once Home's greeting has been said over it.
+        int from = onset + (int)(AfterGreeting * RealOutput.Rate);
+        double level = RealOutput.Rms(samples, from, from + (int)(MeasureSeconds * RealOutput.Rate));
         output.WriteLine($"{name}: {samples.Length / (double)RealOutput.Rate:0.00} s recorded, music from {onset / (double)RealOutput.Rate:0.00} s, RMS {level:0.0}");
         return new Recording(samples, onset, level);
     }

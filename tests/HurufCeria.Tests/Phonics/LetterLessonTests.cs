@@ -53,19 +53,37 @@ public sealed class LetterLessonTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_screen_stays_on_the_first_card_with_nothing_but_the_picture()
+    public void A_picture_screen_stays_on_the_first_card_with_nothing_but_the_picture_said_as_it_arrives()
     {
         content.Cards(3);
         var host = content.Open(SceneNames.PictureLesson).CountEffects();
+        double start = host.Now;
         host.Advance(20);
         var lesson = host.LetterLesson();
         Assert.Equal("1 / 3", lesson.textCurrentFonikIndex.Text);
         Assert.Single(host.Log, l => l == FonikGameplayLetterManager.PassLogLine);
-        Assert.Empty(host.Audio.Plays);
+        Assert.Equal(["card0_picture"], host.Audio.Plays.Select(p => p.Clip.Name));
+        Assert.Equal([start + PictureSpeaker.AfterArrival], host.PlaysOf("card0_picture"), Close);
         Assert.Equal(0, host.Effects());
         Assert.All(lesson.goAlphabets, a => Assert.False(a.ActiveSelf));
         Assert.False(lesson.goPictureAlphabet.ActiveSelf);
         Assert.True(lesson.goPicture.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_picture_screen_says_each_card_it_moves_to_and_a_quick_second_tap_cancels_the_word_of_the_card_left()
+    {
+        content.Cards(3);
+        var host = content.Open(SceneNames.PictureLesson);
+        host.Advance(2);
+        var lesson = host.LetterLesson();
+        lesson.PlayNextFonik();
+        host.Advance(0.3);
+        lesson.PlayNextFonik();
+        double again = host.Now;
+        host.Advance(2);
+        Assert.Empty(host.PlaysOf("card1_picture"));
+        Assert.Equal([again + PictureSpeaker.AfterArrival], host.PlaysOf("card2_picture"), Close);
     }
 
     [Theory]

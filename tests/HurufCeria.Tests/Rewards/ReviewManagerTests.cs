@@ -101,7 +101,7 @@ public class ReviewManagerTests
         host.Advance(1);
         host.Tap(ReviewPanel.YesButtonName);
         Assert.Null(host.TryFind(ReviewPanel.Name));
-        host.Tap(ParentGate.RightButtonName);
+        host.PassGate();
         host.Advance(TransitionPanel.CoverSeconds + 0.1);
         // The shipped link file gives no review address, so yes leads to the grown-ups' screen.
         Assert.Equal(SceneNames.Parents, host.Scene);

@@ -33,10 +33,12 @@ public class LessonScreenTests
     public void Tapping_the_picture_plays_its_sound_as_the_hear_button_does(string scene)
     {
         var host = Open(scene);
+        // The picture lesson has said its picture once already, as it arrived.
+        int said = host.Audio.Plays.Count(p => p.Clip.Name == "ayam_picture");
         host.Tap(LessonScreen.PictureName);
-        Assert.Single(host.Audio.Plays, p => p.Clip.Name == "ayam_picture");
+        Assert.Equal(said + 1, host.Audio.Plays.Count(p => p.Clip.Name == "ayam_picture"));
         host.Tap(LessonScreen.HearButton);
-        Assert.Equal(2, host.Audio.Plays.Count(p => p.Clip.Name == "ayam_picture"));
+        Assert.Equal(said + 2, host.Audio.Plays.Count(p => p.Clip.Name == "ayam_picture"));
     }
 
     [Theory]

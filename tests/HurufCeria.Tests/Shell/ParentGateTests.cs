@@ -151,7 +151,7 @@ public class ParentGateTests
         Assert.Equal(SceneNames.Home, host.Scene);
 
         host.Tap(HomeGrownUps.ButtonName);
-        host.Tap(ParentGate.RightButtonName);
+        host.PassGate();
         host.Advance(TransitionPanel.CoverSeconds + 0.1);
         Assert.Equal(SceneNames.Parents, host.Scene);
         Assert.Empty(host.OpenedUrls);

@@ -102,17 +102,17 @@ public sealed class VoicesScreenTests : IDisposable
         var host = Open();
         host.Tap(VoicesScreen.CardTileName(2));
         host.Tap(VoicesScreen.ClipButtonName(2));
-        Hold(host, 0.2);
+        Hold(host, 0.5);
         host.Tap(VoicesScreen.KeepButtonName);
         host.Tap(VoicesScreen.ClipButtonName(3));
 
         host.Tap(VoicesScreen.SixButtonName);
         host.Tap(VoicesScreen.KeepButtonName);
 
-        // Six onsets 0.3 s apart, the last repeat (the whole letter, under 0.3 s) and the tail.
+        // Six onsets 0.3 s apart, each the letter's first 0.3 s (a take holds at least that much voice), and the tail.
         double letter = ClipLength.Read(Recording("audio/letters/b.ogg"));
-        Assert.InRange(letter, 0.2, 0.3);
-        Assert.Equal(5 * 0.3 + letter + 0.1, ClipLength.Read(Recording("audio/cards/b_six.ogg")), 3);
+        Assert.InRange(letter, 0.45, 0.55);
+        Assert.Equal(5 * 0.3 + VoiceTake.SixStep + 0.1, ClipLength.Read(Recording("audio/cards/b_six.ogg")), 3);
         var letterLesson = Open(SceneNames.LetterLesson6);
         letterLesson.Advance(6);
         Assert.Contains(letterLesson.Audio.Plays, p => p.Clip.Path == Recording("audio/cards/b_six.ogg"));

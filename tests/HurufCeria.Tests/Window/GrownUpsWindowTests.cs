@@ -35,7 +35,7 @@ public sealed class GrownUpsWindowTests
     }
 
     // The clicks of the play-through, found by playing it headless with the window's seed and store.
-    private sealed record Plan(Vector2 Parents, Vector2 Wrong, Vector2 WrongClose, Vector2 Right, Vector2 Link, Vector2 Erase, Vector2 Confirm, Vector2 Quit);
+    private sealed record Plan(Vector2 Parents, Vector2 Wrong, Vector2 WrongClose, Vector2[] Rights, Vector2 Link, Vector2 Erase, Vector2 Confirm, Vector2 Quit);
 
     private static Plan Replay()
     {
@@ -51,14 +51,20 @@ public sealed class GrownUpsWindowTests
         var wrongClose = Where(host, ParentGate.WrongCloseButtonName);
         host.Tap(ParentGate.WrongCloseButtonName);
         host.Tap(HomeGrownUps.ButtonName);
-        var right = Where(host, ParentGate.RightButtonName);
-        host.Tap(ParentGate.RightButtonName);
+        // The gate waits after the wrong answer, then asks its row of questions, the right answer in a new place each time.
+        host.Advance(GateTries.FirstWaitSeconds);
+        var rights = new List<Vector2>();
+        for (int q = 0; q < GateTries.QuestionsToPass; q++)
+        {
+            rights.Add(Where(host, ParentGate.RightButtonName));
+            host.Tap(ParentGate.RightButtonName);
+        }
         host.Advance(1.5);
         Assert.Equal(SceneNames.Parents, host.Scene);
         var link = Where(host, ParentsScreen.LinkButtonName(1));
         var erase = Where(host, ParentsScreen.EraseButtonName);
         host.Tap(ParentsScreen.EraseButtonName);
-        return new Plan(parents, wrong, wrongClose, right, link, erase, Where(host, ParentsScreen.ConfirmButtonName), quit);
+        return new Plan(parents, wrong, wrongClose, rights.ToArray(), link, erase, Where(host, ParentsScreen.ConfirmButtonName), quit);
     }
 
     [WindowFact(Needs.Clicks | Needs.Screenshots)]
@@ -97,7 +103,8 @@ public sealed class GrownUpsWindowTests
             Eventually(() => !IsCream(wrongCard), "the wrong-answer card did not close");
             Click(plan.Parents);
             Eventually(() => IsCream(gateOnly), "the gate did not open again");
-            Click(plan.Right);
+            Thread.Sleep(TimeSpan.FromSeconds(GateTries.FirstWaitSeconds + 0.5));
+            foreach (var right in plan.Rights) Click(right);
             Eventually(() => Shows(plan.Link + new Vector2(340, 0), Palette.Grape), "a right answer did not lead to the grown-ups' screen");
             Assert.False(browser.Started, "a link opened before one was asked for");
 

@@ -49,7 +49,8 @@ public sealed class MatchingWindowTests
             }
             Click(game, CardCentre(rightCards[q]));
             if (q == rightCards.Length - 1) break;
-            Thread.Sleep(900);
+            // Past the right card's golden glow, which would pass for the cards having gone.
+            Thread.Sleep(TimeSpan.FromSeconds(AnswerFeedback.GlowSeconds + 0.1));
             Until(() => !IsCardWhite(game, LastCardWindow), $"question {q + 1}: the right tap did not move on");
         }
 

@@ -22,6 +22,13 @@ public sealed class CariSayaInstruction : Behaviour
         var game = MiniGameCariSaya.instance;
         if (game is null || game.isLoaded || game.totalCurrentQuestion == questionsSpoken) return;
         questionsSpoken = game.totalCurrentQuestion;
+        SayAgain();
+    }
+
+    /// <summary>Says the current question's instruction.</summary>
+    public void SayAgain()
+    {
+        if (MiniGameCariSaya.instance is not { } game) return;
         int kind = game.flashCardIndex;
         if (kind >= 0 && kind < clipInstruction.Length) PlayAudio.instance?.PlayAudioClip(clipInstruction[kind]);
     }

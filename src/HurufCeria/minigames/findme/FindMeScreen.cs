@@ -17,6 +17,8 @@ public static class FindMeScreen
 {
     /// <summary>Name of the object that carries the game controller.</summary>
     public const string ControllerName = "Fonik Cari Saya";
+    /// <summary>Name of the object that says the question again when the child goes quiet.</summary>
+    public const string SayAgainName = "Say Again";
 
     // Layout in reference pixels (1920 x 1080, origin at the centre, y up); the world objects are placed from it.
     private const float CardSide = 180;
@@ -79,9 +81,15 @@ public static class FindMeScreen
             clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
             clipClapping = ScreenAudio.Clip(game, ContentPaths.Applause),
         });
-        game.CreateObject("Instruction").Add(new CariSayaInstruction
+        var instruction = game.CreateObject("Instruction").Add(new CariSayaInstruction
         {
             clipInstruction = cards.Select(c => ScreenAudio.Clip(game, ContentPaths.FindMeQuestion(c.strWords))).ToArray(),
+        });
+        game.CreateObject(SayAgainName).Add(new QuizRePrompt
+        {
+            waitingForAnswer = () => MiniGameCariSaya.instance is { flagClickable: true, isLoaded: false },
+            sayAgain = instruction.SayAgain,
+            pulse = () => game.FindAllWithTag(MiniGameCariSaya.AnswerTag).Where(o => o.Get<FlashCardCariSaya>() is null),
         });
         quiz.Finish();
     }
@@ -97,6 +105,7 @@ public static class FindMeScreen
         o.Add(new BoxCollider2D { Size = o.Size });
         o.Add(new FlashCardCariSaya());
         o.Add(new ClickOnPress());
+        o.WithAnswerFeedback();
         return o.WithAppear(0.1f, playOnStart: true);
     });
 

@@ -1,6 +1,7 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Input;
+using HurufCeria.MiniGames;
 
 namespace HurufCeria.MiniGames.FindMe;
 
@@ -19,6 +20,7 @@ public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
         {
             Log("Betul");
             game.CorrectAnswer(Owner);
+            AnswerFeedback.Right(Owner);
             PlayAudio.instance?.PlayAudioClipCompliment();
         }
         else
@@ -26,6 +28,7 @@ public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
             Log("Salah");
             PlayAudio.instance?.PlayAudioClipCubaLagi();
             game.totalWrongAnswer++;
+            AnswerFeedback.Wrong(Owner);
         }
     }
 }

@@ -1,6 +1,7 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
+using HurufCeria.MiniGames;
 
 namespace HurufCeria.MiniGames.MatchingGame;
 
@@ -13,8 +14,17 @@ public sealed class FlashCardMatching : Behaviour
     /// <summary>On the question card: the current entry's clip.</summary>
     public AudioClip? clipAnswer;
 
-    /// <summary>Hands the card's id to the game to check (bound to an answer card's button).</summary>
-    public void CheckAnswerBetulSalah() => MiniGameMatching.instance?.CheckAnswerBetulSalah(answerId);
+    /// <summary>Hands the card's id to the game to check (bound to an answer card's button); the card shows the verdict at once.</summary>
+    public void CheckAnswerBetulSalah()
+    {
+        var game = MiniGameMatching.instance;
+        if (game is null) return;
+        int wrong = game.totalWrongAnswer, right = game.totalCorrectAnswer;
+        game.CheckAnswerBetulSalah(answerId);
+        // The counts tell a judged tap from one the busy game ignored.
+        if (game.totalWrongAnswer > wrong) AnswerFeedback.Wrong(Owner);
+        else if (game.totalCorrectAnswer > right) AnswerFeedback.Right(Owner);
+    }
 
     /// <summary>Plays the question's clip again (bound to the question card's button).</summary>
     public void PlayClipAnswer() => PlayAudio.instance?.PlayAudioClip(clipAnswer);

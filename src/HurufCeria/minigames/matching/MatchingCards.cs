@@ -61,6 +61,7 @@ public static class MatchingCards
             Id = TweenIds.Wrong, Kind = TweenKind.Rotate, From = Vector3.Zero, To = new Vector3(9, 0, 0), Duration = 0.6f,
             Ease = Shake,
         });
+        o.WithAnswerFeedback();
         Ui.MakeButton(o).Bind(card.CheckAnswerBetulSalah);
         return o;
     });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HurufCeria.Audio;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.MiniGames;
@@ -18,6 +19,8 @@ public static class MatchingScreen
     public const string QuestionName = "Question";
     /// <summary>Name of the answer cards' parent.</summary>
     public const string AnswersName = "Answers";
+    /// <summary>Name of the object that says the question again when the child goes quiet.</summary>
+    public const string SayAgainName = "Say Again";
     /// <summary>Answer cards per question.</summary>
     public const int TotalSetOfAnswer = 3;
     /// <summary>Content path of the instruction played before every question.</summary>
@@ -41,7 +44,7 @@ public static class MatchingScreen
             var question = Ui.Node(quiz.Content, QuestionName, QuestionPlace.At, QuestionPlace.Size);
             var answers = Ui.Node(quiz.Content, AnswersName, AnswersPlace.At, AnswersPlace.Size);
             answers.Add(new AnswerRow());
-            game.CreateObject(ControllerName).Add(new MiniGameMatching
+            var matching = game.CreateObject(ControllerName).Add(new MiniGameMatching
             {
                 parentQuestion = question,
                 parentSetOfAnswer = answers,
@@ -57,6 +60,17 @@ public static class MatchingScreen
                 clipClapping = ScreenAudio.Clip(game, ScreenAudio.ApplauseClip),
                 clipFirework = ScreenAudio.Clip(game, ScreenAudio.FireworkClip),
                 clipConfettiBlast = ScreenAudio.Clip(game, ScreenAudio.ConfettiClip),
+            });
+            game.CreateObject(TalkingSign.KeeperName).Add(new TalkingSign
+            {
+                sign = TalkingSign.Build(game, quiz.Content, QuestionPlace.At, QuestionPlace.Size.Y),
+                parentQuestion = question, panelGameOver = matching.panelGameOver,
+            });
+            game.CreateObject(SayAgainName).Add(new QuizRePrompt
+            {
+                waitingForAnswer = () => !matching.isLoaded && matching.questionIndex >= 0 && !matching.panelGameOver.ActiveSelf,
+                sayAgain = () => PlayAudio.instance?.PlayAudioClip(matching.matchings[matching.questionIndex].audioAlphabet),
+                pulse = () => matching.parentQuestion.Children,
             });
         }
         quiz.Finish();

@@ -1,6 +1,7 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
+using HurufCeria.MiniGames;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 
@@ -22,10 +23,15 @@ public sealed class AnswerSelectionSuaraGambar : Behaviour
     /// <summary>The click played after every tap, also one the game ignores.</summary>
     public AudioClip? clipClick;
 
-    /// <summary>Bound to the card's button: checks the answer, then plays the click.</summary>
+    /// <summary>Bound to the card's button: checks the answer, shows the verdict on the card, then plays the click.</summary>
     public void SelectAnswer()
     {
-        MiniGameSuaraDanGambar.Instance?.CheckAnswer(isCorrectAnswer);
+        var game = MiniGameSuaraDanGambar.Instance;
+        int wrong = game?.totalWrongAnswer ?? 0, right = game?.totalCorrectAnswer ?? 0;
+        game?.CheckAnswer(isCorrectAnswer);
+        // The counts tell a judged tap from one the busy game ignored.
+        if (game is not null && game.totalWrongAnswer > wrong) AnswerFeedback.Wrong(Owner);
+        else if (game is not null && game.totalCorrectAnswer > right) AnswerFeedback.Right(Owner);
         PlayAudio.instance?.PlayAudioClip(clipClick);
     }
 }

@@ -23,6 +23,8 @@ public static class SoundAndPictureScreen
     public const string CardName = "Answer Card";
     /// <summary>Cards per question.</summary>
     public const int Choices = 3;
+    /// <summary>Name of the object that says the sentence again when the child goes quiet.</summary>
+    public const string SayAgainName = "Say Again";
 
     private static readonly Place Sound = new(new Vector2(0, 185), new Vector2(250));
     private static readonly Place Answers = new(new Vector2(0, -215), new Vector2(1700, 500));
@@ -66,6 +68,16 @@ public static class SoundAndPictureScreen
             star = quiz.GameOver.Stars,
         });
         sound.Bind(controller.PlaySuaraAyat);
+        // The one quiz game whose own end has no applause.
+        var cheer = quiz.GameOver.Panel.Require<GameOverCheer>();
+        cheer.clipApplause = ScreenAudio.Clip(game, ScreenAudio.ApplauseClip);
+        cheer.starsShown = () => controller.totalStar;
+        game.CreateObject(SayAgainName).Add(new QuizRePrompt
+        {
+            waitingForAnswer = () => !controller.isLoaded && controller.totalCurrentQuestion > 0 && !controller.panelGameOver.ActiveSelf,
+            sayAgain = controller.PlaySuaraAyat,
+            pulse = () => [sound.Owner],
+        });
         quiz.Finish();
     }
 
@@ -81,6 +93,7 @@ public static class SoundAndPictureScreen
                 label: Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
             var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
             Ui.MakeButton(card).Bind(selection.SelectAnswer);
+            card.WithAnswerFeedback();
             card.WithAppear(0.35f, id: TweenIds.ScaleIn).WithDisappear(0.3f, TweenIds.ScaleOut);
             card.LocalScale = new Vector3(0, 0, 1);
             return card;

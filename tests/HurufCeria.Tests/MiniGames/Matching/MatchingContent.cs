@@ -12,7 +12,8 @@ namespace HurufCeria.Tests.MiniGames.Matching;
 
 /// <summary>
 /// A temporary content folder for the matching screen: silent clips of exact lengths (the instruction, praise,
-/// try again, applause and one clip per entry, named "q" and the entry's answer id) and a question file.
+/// try again, applause and one clip per entry, named "q" and the entry's answer id, among the spoken letters as the
+/// game's own are) and a question file.
 /// </summary>
 internal sealed class MatchingContent : IDisposable
 {
@@ -42,7 +43,7 @@ internal sealed class MatchingContent : IDisposable
             ["answerId"] = answerId,
             ["answer"] = $"w{answerId}",
             ["color"] = "#FF9F1C",
-            ["clip"] = files.Clip($"q{answerId}", clip),
+            ["clip"] = files.ClipAt($"audio/letters/q{answerId}.wav", clip),
             ["picture"] = LessonContent.PicturePath,
         };
         edit?.Invoke(entry);
