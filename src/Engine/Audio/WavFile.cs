@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using HurufCeria.Engine.Storage;
 
 namespace HurufCeria.Engine.Audio;
 
@@ -7,6 +8,8 @@ namespace HurufCeria.Engine.Audio;
 public static class WavFile
 {
     private const int HeaderBytes = 44;
+    // Far above the longest take at the highest rate the recorder uses.
+    private const long MaxReadBytes = 16 << 20;
 
     /// <summary>
     /// Writes <paramref name="samples"/> (-1..1) to <paramref name="path"/> through a temporary file that is flushed to
@@ -32,7 +35,15 @@ public static class WavFile
     public static (float[] Samples, int Rate) Read(string path)
     {
         ClipLength.Read(path);
-        var d = File.ReadAllBytes(path);
+        byte[] d;
+        try
+        {
+            d = SafeFile.ReadAll(path, MaxReadBytes, "recording");
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
         int? rate = null;
         for (int at = 12; at + 8 <= d.Length;)
         {

@@ -32,6 +32,8 @@ public sealed class Assets
     public string PathOf(string relativePath)
     {
         // Card files come from teachers and downloads: "/etc/passwd" or "../../x" must not reach the disk.
+        if (relativePath.Any(char.IsControl))
+            throw new InvalidDataException($"{new string(relativePath.Select(c => char.IsControl(c) ? '?' : c).ToArray())}: a content path cannot hold a control character");
         var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
         if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
             throw new InvalidDataException($"{relativePath}: outside the content folder {ContentRoot}");
@@ -48,7 +50,7 @@ public sealed class Assets
     public AudioClip Clip(string relativePath)
     {
         PathOf(relativePath);
-        return Voices?.Recorded(relativePath) ?? Load(clips, relativePath, AudioClip.FromFile);
+        return Voices?.Recorded(relativePath) ?? Load(clips, relativePath, path => AudioClip.FromFile(path));
     }
 
     /// <summary>The picture at a content path, or null; the reason is passed to <paramref name="warn"/> the first time only.</summary>

@@ -51,7 +51,7 @@ public sealed class VoiceFolder
         AudioClip? clip = null;
         try
         {
-            clip = AudioClip.FromFile(path);
+            clip = AudioClip.FromFile(path, AudioClip.MaxRecordingSeconds);
         }
         catch (InvalidDataException e)
         {
