@@ -19,7 +19,8 @@ public sealed class Assets
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Voices = voices;
-        rootWithSeparator = Path.TrimEndingDirectorySeparator(ContentRoot) + Path.DirectorySeparatorChar;
+        // The root folder "/" keeps its separator when trimmed; any other folder gets one added.
+        rootWithSeparator = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
     }
 
     /// <summary>The content folder.</summary>
@@ -27,6 +28,10 @@ public sealed class Assets
 
     /// <summary>The grown-up's recordings that replace content clips; null when there is no data folder.</summary>
     public VoiceFolder? Voices { get; }
+
+    /// <summary>The files of every picture and content clip loaded so far, for a check that reads each one whole.</summary>
+    public IEnumerable<string> LoadedFiles =>
+        sprites.Values.Select(s => s.Path).Concat(clips.Values.Select(c => c.Path).OfType<string>()).Distinct();
 
     /// <summary>The full path of a content file; throws <see cref="InvalidDataException"/> when the path leads outside the content folder.</summary>
     public string PathOf(string relativePath)

@@ -17,7 +17,7 @@ public sealed class VoiceFolder
     public VoiceFolder(string root, Action<string> warn)
     {
         Root = System.IO.Path.GetFullPath(root);
-        rootWithSeparator = System.IO.Path.TrimEndingDirectorySeparator(Root) + System.IO.Path.DirectorySeparatorChar;
+        rootWithSeparator = System.IO.Path.EndsInDirectorySeparator(Root) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
         this.warn = warn;
     }
 
