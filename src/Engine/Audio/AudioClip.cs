@@ -20,6 +20,12 @@ public sealed class AudioClip
     /// <summary>The file it plays from; null for a stand-in.</summary>
     public string? Path { get; }
 
+    /// <summary>
+    /// The clip played instead when this one's file cannot be decoded after all: a grown-up's recording falls back to
+    /// the game's own clip rather than to silence. Null when there is nothing to fall back to.
+    /// </summary>
+    public AudioClip? Fallback { get; internal set; }
+
     /// <summary>The longest content clip played: the device decodes a whole clip into memory before it plays.</summary>
     public const double MaxSeconds = 180;
 

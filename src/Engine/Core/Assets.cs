@@ -55,7 +55,19 @@ public sealed class Assets
     public AudioClip Clip(string relativePath)
     {
         PathOf(relativePath);
-        return Voices?.Recorded(relativePath) ?? Load(clips, relativePath, path => AudioClip.FromFile(path));
+        if (Voices?.Recorded(relativePath) is not { } recorded) return Load(clips, relativePath, path => AudioClip.FromFile(path));
+        if (recorded.Fallback is null)
+        {
+            try
+            {
+                recorded.Fallback = Load(clips, relativePath, path => AudioClip.FromFile(path));
+            }
+            catch (InvalidDataException)
+            {
+                // The recording plays on its own; the game's broken clip is reported where it is loaded without one.
+            }
+        }
+        return recorded;
     }
 
     /// <summary>The picture at a content path, or null; the reason is passed to <paramref name="warn"/> the first time only.</summary>

@@ -140,9 +140,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var s = LoadSound(clip.Path!);
             source = IsSoundValid(s) ? s : null;
-            if (source is null) log.Warn($"{clip.Path}: cannot load the sound; it stays silent");
+            if (source is null)
+                log.Warn(clip.Fallback is { Path: { } own }
+                    ? $"{clip.Path}: cannot load the recording; the game's own clip {own} plays instead"
+                    : $"{clip.Path}: cannot load the sound; it stays silent");
             loaded[clip] = source;
         }
+        if (source is null && clip.Fallback is { Path: not null } fallback) return StartSound(fallback, volume);
         if (source is not { } baseSound) return null;
         var alias = LoadSoundAlias(baseSound);
         SetSoundVolume(alias, volume);
