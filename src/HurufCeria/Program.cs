@@ -24,6 +24,12 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
     return 2;
 }
 
+if (options.Screenshot is { } shot && ScreenshotFile.WriteProblem(shot) is { } unwritable)
+{
+    Console.Error.WriteLine($"error: {unwritable}");
+    return 1;
+}
+
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
 var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath(GameNames.DataFolder);
