@@ -22,6 +22,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private static readonly TimeSpan FeedPeriod = TimeSpan.FromMilliseconds(60);
     /// <summary>Silence this long pauses the device: short enough that a still screen soon costs nothing.</summary>
     internal const double PauseAfterSeconds = 1.0;
+    /// <summary>How long the start waits for the sound server: a healthy one answers in a few milliseconds.</summary>
+    internal static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(2);
     private static bool warnedSilent;
 
     private readonly object gate = new();
@@ -59,9 +61,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return (bool)IsAudioDeviceReady();
     });
 
-    /// <summary>The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread.</summary>
+    /// <summary>
+    /// The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread. A
+    /// server that has not answered within <see cref="OpenWait"/> is not waited for: the game starts silent and sound
+    /// comes on when it answers.
+    /// </summary>
     internal static IAudioDevice Open(DebugLog log, Task<bool> opening)
     {
+        if (!opening.Wait(OpenWait))
+        {
+            log.Warn($"the sound server has not answered in {OpenWait.TotalSeconds:0} s; playing silently until it does");
+            return new LateAudioDevice(log, opening);
+        }
         if (opening.Result) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
