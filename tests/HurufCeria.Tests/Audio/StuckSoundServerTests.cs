@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
@@ -34,6 +35,40 @@ public sealed class StuckSoundServerTests
             Assert.Equal(0, code);
             Assert.True(File.Exists(temp.File("home.png")));
             Assert.Single(output.Split('\n'), l => l.Contains("the sound server has not answered", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Signal("-CONT", server.Id);
+            server.Stop();
+        }
+    }
+
+    [RealAudioFact]
+    public async Task The_microphone_never_holds_the_game_thread_on_a_stopped_server()
+    {
+        var (client, server) = TestPulseAudio.StartOwn();
+        try
+        {
+            var microphone = new PulseMicrophone("stuck test", client["PULSE_SERVER"]);
+            var capture = microphone.Start(maxSeconds: 5, out var none);
+            Assert.True(capture is not null, none);
+            Thread.Sleep(200);
+            Signal("-STOP", server.Id);
+
+            var clock = Stopwatch.StartNew();
+            // A hang fails by the time-out instead of stopping the run.
+            var (problem, again) = await Task.Run(() =>
+            {
+                capture.Stop();
+                var problem = microphone.Problem();
+                var started = microphone.Start(maxSeconds: 5, out var again);
+                return (problem, started is null ? again : "a capture started");
+            }).WaitAsync(TimeSpan.FromSeconds(20));
+
+            // Two opens of at most their wait each, and a stop of a fraction of a second.
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2 * PulseMicrophone.OpenWait.TotalSeconds + 1);
+            Assert.Equal("no microphone (the sound server has not answered in 1 s)", problem);
+            Assert.Equal(problem, again);
         }
         finally
         {
