@@ -340,6 +340,16 @@ else
   row signals "SIGHUP, SIGUSR1, SIGTERM" skipped "no Xvfb"
 fi
 
+if [ -n "$display" ]; then
+  fresh big-font
+  own_build
+  head -c 40M /dev/urandom >"$content/fonts/Andika-Regular.ttf"
+  run "$case_dir" "${window_env[@]}" "$copy" --scene Home --screenshot "$case_dir/home.png" --at 1 --data-dir "$case_dir/data"
+  judge memory "a font of 40 MB" 0 "using the built-in font"
+else
+  row memory "a font of 40 MB" skipped "no Xvfb"
+fi
+
 if [ -n "$display" ] && [ -n "$pulse" ]; then
   fresh stuck-pulse
   kill -STOP "$pulse"
