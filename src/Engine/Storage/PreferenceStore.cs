@@ -190,6 +190,13 @@ public sealed class PreferenceStore
         _ => old.Kind == PreferenceKind.String,
     };
 
+    private static string Named(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
+
     private void Set(string key, PreferenceValue v)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -198,7 +205,7 @@ public sealed class PreferenceStore
         {
             // A value the game cannot read is replaced, but never silently: the file as it was is kept first.
             _keptAside = true;
-            _log($"preferences: {path}: \"{key}\" held a {old.Kind.ToString().ToLowerInvariant()} the game cannot read as a {v.Kind.ToString().ToLowerInvariant()}; replacing it ({SetAside(path, copy: true)})");
+            _log($"preferences: {path}: \"{key}\" held {Named(old.Kind)} the game cannot read as {Named(v.Kind)}; replacing it ({SetAside(path, copy: true)})");
         }
         _values[key] = v;
         _changed.Add(key);

@@ -76,7 +76,17 @@ public static class SafeFile
         }
         var buffer = new byte[StatxBytes];
         var name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-        if (Statx(AtFdCwd, name, 0, StatxType | StatxSize, buffer) != 0)
+        int result;
+        try
+        {
+            result = Statx(AtFdCwd, name, 0, StatxType | StatxSize, buffer);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library older than statx (glibc 2.28) or another than glibc: the size is still checked, the type not.
+            return new FileInfo(path) is { Exists: true } info ? info.Length : throw new FileNotFoundException($"{path}: file not found", path);
+        }
+        if (result != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is NoSuchFile or NotAFolder) throw new FileNotFoundException($"{path}: file not found", path);
@@ -97,6 +107,6 @@ public static class SafeFile
         _ => "a special file",
     };
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirfd, byte[] path, int flags, uint mask, byte[] buffer);
 }

@@ -47,6 +47,6 @@ public static class StopSignals
         }
     }
 
-    [DllImport("libc", EntryPoint = "kill")]
+    [DllImport("libc.so.6", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 }

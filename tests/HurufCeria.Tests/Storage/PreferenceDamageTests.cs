@@ -84,7 +84,7 @@ public class PreferenceDamageTests
         store.SetInt(Stars, 2);
 
         var line = Assert.Single(log);
-        Assert.Equal($"preferences: {path}: \"{Stars}\" held a string the game cannot read as a int; replacing it (the original is kept at {dir.File(Kept)})", line);
+        Assert.Equal($"preferences: {path}: \"{Stars}\" held a string the game cannot read as an int; replacing it (the original is kept at {dir.File(Kept)})", line);
         Assert.Equal(text, File.ReadAllText(dir.File(Kept)));
     }
 
