@@ -356,9 +356,29 @@ if [ -n "$display" ] && [ -n "$pulse" ]; then
   start=$(date +%s)
   limit=12 run "$case_dir" "${window_env[@]}" "$game" --scene Home --screenshot "$case_dir/home.png" --at 4 --data-dir "$case_dir/data"
   kill -CONT "$pulse"
-  judge sound "PulseAudio stopped (SIGSTOP 12 s)" 0 "the sound server has not answered"
+  judge sound "PulseAudio stopped before the start (12 s)" 0 "the sound server has not answered"
+
+  # Stopped while the music plays, then killed while it plays: the screenshot needs the frames to go on meanwhile.
+  for fault in STOP KILL; do
+    fresh "pulse-$fault"
+    "${window_env[@]}" "$game" --scene Home --screenshot "$case_dir/home.png" --at 6 --data-dir "$case_dir/data" >"$case_dir/out" 2>&1 &
+    g=$!
+    sleep 3
+    kill -s "$fault" "$pulse"
+    for _ in $(seq 120); do kill -0 "$g" 2>/dev/null || break; sleep 0.1; done
+    if kill -0 "$g" 2>/dev/null; then
+      kill -KILL "$g"
+      row sound "PulseAudio SIG$fault while the music plays" hang "no screenshot within 12 s of it"
+    else
+      wait "$g"
+      code=$?
+      out=$(cat "$case_dir/out")
+      judge sound "PulseAudio SIG$fault while the music plays" 0 "screenshot:"
+    fi
+    [ "$fault" = STOP ] && kill -CONT "$pulse"
+  done
 else
-  row sound "PulseAudio stopped (SIGSTOP 12 s)" skipped "no Xvfb or PulseAudio"
+  row sound "PulseAudio stopped or killed" skipped "no Xvfb or PulseAudio"
 fi
 
 echo

@@ -44,6 +44,34 @@ public sealed class StuckSoundServerTests
     }
 
     [RealAudioFact]
+    public void A_server_stopped_while_the_music_plays_never_stops_the_frames_nor_the_end()
+    {
+        var (client, server) = TestPulseAudio.StartOwn();
+        using var temp = new TempFolder();
+        try
+        {
+            var environment = new Dictionary<string, string>(client) { ["DISPLAY"] = XServer.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+            using var game = GameProcess.Start(
+                ["--scene", "Home", "--screenshot", temp.File("home.png"), "--at", "6", "--data-dir", temp.File("data")], environment);
+            _ = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardError.ReadToEndAsync();
+            Thread.Sleep(3000);
+            Signal("-STOP", server.Id);
+
+            // The screenshot is taken, and the game ends after it, with the server still stopped.
+            bool ended = game.WaitForExit(Stuck);
+            if (!ended) game.Kill();
+            Assert.True(ended, "the game stopped with the sound server");
+            Assert.True(File.Exists(temp.File("home.png")));
+        }
+        finally
+        {
+            Signal("-CONT", server.Id);
+            server.Stop();
+        }
+    }
+
+    [RealAudioFact]
     public async Task The_microphone_never_holds_the_game_thread_on_a_stopped_server()
     {
         var (client, server) = TestPulseAudio.StartOwn();
