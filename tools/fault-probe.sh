@@ -304,6 +304,7 @@ if command -v Xvfb >/dev/null; then
   for n in $(seq 90 120); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }; done
   Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
   pids+=("$!")
+  disown
   sleep 1
 fi
 pulse=""
@@ -317,6 +318,8 @@ if command -v pulseaudio >/dev/null; then
     -L "module-native-protocol-unix socket=$pa/native auth-anonymous=1" -L "module-null-sink sink_name=probe rate=44100" >"$pa/log" 2>&1 &
   pulse=$!
   pids+=("$pulse")
+  # Its end by the SIGKILL case below is the probe's own doing, not news.
+  disown
   sleep 1.5
 fi
 window_env=(env DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 PULSE_SERVER="unix:${pa:-/nonexistent}/native" PULSE_CLIENTCONFIG="${pa:-/nonexistent}/client.conf")
