@@ -164,6 +164,11 @@ open(p, 'wb').write(d[:s + 1] + b'pic\\u0000' + d[s + 1:])
 EOF
 headless WordLesson 3
 judge text "NUL in a content path" 0 "cannot hold a control character"
+fresh review-surrogate
+cp -r "$build/content" "$case_dir/content"
+sed -i 's|^  "review": "[^"]*",|  "review": "\\ud800",|' "$case_dir/content/links.json"
+run "$case_dir" "$game" --check-content "$case_dir/content"
+judge text "\\ud800 in the review link" 1 "review: not valid text"
 for file in cards.json matching.json sentences.json; do
   fresh "bom-$file"
   cp -r "$build/content" "$case_dir/content"

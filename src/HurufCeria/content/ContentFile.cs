@@ -115,6 +115,17 @@ public static class ContentFile
         entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String
             && ReadableText(v) is { } text ? TextCheck.Printable(text) : null;
 
+    /// <summary>
+    /// The text of a string value read outside an entry, or null with the reason when it is not valid UTF-8, holds half
+    /// of a UTF-16 pair or holds a control character.
+    /// </summary>
+    public static string? Text(JsonElement text, out string? problem)
+    {
+        var read = ReadableText(text);
+        problem = read is null ? "not valid text" : TextCheck.Unusable(read);
+        return problem is null ? read : null;
+    }
+
     private static string? ReadableText(JsonElement text)
     {
         try

@@ -68,6 +68,18 @@ public sealed class BadBytesTests : IDisposable
         Assert.DoesNotContain(plain, l => l.Contains("not a valid"));
     }
 
+    [Theory]
+    [InlineData("\"\\ud800\"", "not valid text")]
+    [InlineData("\"https://x.org/\\n\"", "holds the control character U+000A")]
+    public void A_bad_review_link_is_refused_in_one_line(string review, string why)
+    {
+        var own = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "links.json"));
+        var edited = System.Text.RegularExpressions.Regex.Replace(own, "\"review\": \"[^\"]*\"", "\"review\": " + review.Replace("$", "$$"));
+        Assert.NotEqual(own, edited);
+        var line = Assert.Single(Problems("links.json", Encoding.UTF8.GetBytes(edited)));
+        Assert.EndsWith($"links.json: review: {why}; the review prompt leads to the grown-ups' screen", line);
+    }
+
     [Fact]
     public void A_card_file_too_large_a_fifo_or_a_device_is_refused_in_one_line_without_reading_it()
     {
