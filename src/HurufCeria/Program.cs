@@ -24,11 +24,30 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
     return 2;
 }
 
+if (options.Screenshot is { } shot && ScreenshotFile.WriteProblem(shot) is { } unwritable)
+{
+    Console.Error.WriteLine($"error: {unwritable}");
+    return 1;
+}
+
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
 var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath(GameNames.DataFolder);
-var voiceRoot = Path.Combine(Path.GetDirectoryName(preferencePath)!, GameNames.VoicesFolder);
+var dataDir = Path.GetDirectoryName(preferencePath)!;
+var voiceRoot = Path.Combine(dataDir, GameNames.VoicesFolder);
+// The monkey without --data-dir plays on a store of its own, so only the runs that use the data folder lock it.
+var ownStore = options.Monkey && options.DataDir is null;
+string? lockProblem = null;
+using var dataLock = ownStore ? null : DataFolderLock.Take(dataDir, out lockProblem);
+if (dataLock is null && !ownStore)
+{
+    Console.Error.WriteLine($"error: {lockProblem}");
+    return 1;
+}
+if (lockProblem is not null) Console.Error.WriteLine($"warning: {lockProblem}");
 if (options.Headless) return HeadlessRun.Run(scenes, options, contentRoot, preferencePath, voiceRoot);
+
+using var stopSignals = StopSignals.HandOnAsTerm();
 
 return RaylibHost.Run(new HostSettings
 {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using HurufCeria.Engine.Storage;
 
 namespace HurufCeria.Engine.Audio;
 
@@ -7,6 +8,8 @@ namespace HurufCeria.Engine.Audio;
 public static class WavFile
 {
     private const int HeaderBytes = 44;
+    // Far above the longest take at the highest rate the recorder uses.
+    private const long MaxReadBytes = 16 << 20;
 
     /// <summary>
     /// Writes <paramref name="samples"/> (-1..1) to <paramref name="path"/> through a temporary file that is flushed to
@@ -20,19 +23,43 @@ public static class WavFile
         for (int i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderBytes + 2 * i), (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
         var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves half a file: it is never a take, so it goes.
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The folder refuses even this; the next write of the same take replaces it.
+            }
+            throw;
+        }
     }
 
     /// <summary>The samples of a mono 16-bit PCM WAV; throws <see cref="InvalidDataException"/> naming the file for anything else.</summary>
     public static (float[] Samples, int Rate) Read(string path)
     {
         ClipLength.Read(path);
-        var d = File.ReadAllBytes(path);
+        byte[] d;
+        try
+        {
+            d = SafeFile.ReadAll(path, MaxReadBytes, "recording");
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
         int? rate = null;
         for (int at = 12; at + 8 <= d.Length;)
         {

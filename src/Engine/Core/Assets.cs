@@ -19,7 +19,8 @@ public sealed class Assets
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Voices = voices;
-        rootWithSeparator = Path.TrimEndingDirectorySeparator(ContentRoot) + Path.DirectorySeparatorChar;
+        // The root folder "/" keeps its separator when trimmed; any other folder gets one added.
+        rootWithSeparator = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
     }
 
     /// <summary>The content folder.</summary>
@@ -28,10 +29,16 @@ public sealed class Assets
     /// <summary>The grown-up's recordings that replace content clips; null when there is no data folder.</summary>
     public VoiceFolder? Voices { get; }
 
+    /// <summary>The files of every picture and content clip loaded so far, for a check that reads each one whole.</summary>
+    public IEnumerable<string> LoadedFiles =>
+        sprites.Values.Select(s => s.Path).Concat(clips.Values.Select(c => c.Path).OfType<string>()).Distinct();
+
     /// <summary>The full path of a content file; throws <see cref="InvalidDataException"/> when the path leads outside the content folder.</summary>
     public string PathOf(string relativePath)
     {
         // Card files come from teachers and downloads: "/etc/passwd" or "../../x" must not reach the disk.
+        if (relativePath.Any(char.IsControl))
+            throw new InvalidDataException($"{new string(relativePath.Select(c => char.IsControl(c) ? '?' : c).ToArray())}: a content path cannot hold a control character");
         var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
         if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
             throw new InvalidDataException($"{relativePath}: outside the content folder {ContentRoot}");
@@ -48,7 +55,19 @@ public sealed class Assets
     public AudioClip Clip(string relativePath)
     {
         PathOf(relativePath);
-        return Voices?.Recorded(relativePath) ?? Load(clips, relativePath, AudioClip.FromFile);
+        if (Voices?.Recorded(relativePath) is not { } recorded) return Load(clips, relativePath, path => AudioClip.FromFile(path));
+        if (recorded.Fallback is null)
+        {
+            try
+            {
+                recorded.Fallback = Load(clips, relativePath, path => AudioClip.FromFile(path));
+            }
+            catch (InvalidDataException)
+            {
+                // The recording plays on its own; the game's broken clip is reported where it is loaded without one.
+            }
+        }
+        return recorded;
     }
 
     /// <summary>The picture at a content path, or null; the reason is passed to <paramref name="warn"/> the first time only.</summary>

@@ -1,10 +1,14 @@
 using System.Buffers.Binary;
+using HurufCeria.Engine.Storage;
 
 namespace HurufCeria.Engine.Core;
 
 /// <summary>A picture: a PNG file and its pixel size. The window backend loads its texture once and shares it.</summary>
 public sealed class Sprite
 {
+    /// <summary>The largest picture file read; the screens' pictures are a few hundred KB.</summary>
+    public const long MaxBytes = 32 << 20;
+
     /// <summary>A sprite for <paramref name="path"/> of the given pixel size.</summary>
     public Sprite(string path, int width, int height)
     {
@@ -28,12 +32,12 @@ public sealed class Sprite
         var head = new byte[24];
         try
         {
-            using var f = File.OpenRead(path);
+            using var f = SafeFile.OpenRead(path, MaxBytes, "picture");
             f.ReadExactly(head);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"{path}: cannot read the picture ({e.Message})", e);
+            throw new InvalidDataException(e is FileTooLargeException or NotRegularFileException ? e.Message : $"{path}: cannot read the picture ({e.Message})", e);
         }
         if (head[1] != 'P' || head[2] != 'N' || head[3] != 'G')
             throw new InvalidDataException($"{path}: not a PNG picture");

@@ -17,7 +17,7 @@ public sealed class VoiceFolder
     public VoiceFolder(string root, Action<string> warn)
     {
         Root = System.IO.Path.GetFullPath(root);
-        rootWithSeparator = System.IO.Path.TrimEndingDirectorySeparator(Root) + System.IO.Path.DirectorySeparatorChar;
+        rootWithSeparator = System.IO.Path.EndsInDirectorySeparator(Root) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
         this.warn = warn;
     }
 
@@ -51,7 +51,9 @@ public sealed class VoiceFolder
         AudioClip? clip = null;
         try
         {
-            clip = AudioClip.FromFile(path);
+            // The sound device reads a ".wav" as a WAV whatever its bytes, so any other kind would play as silence.
+            if (!IsWav(path)) throw new InvalidDataException($"{path}: not a WAV recording");
+            clip = AudioClip.FromFile(path, AudioClip.MaxRecordingSeconds);
         }
         catch (InvalidDataException e)
         {
@@ -59,6 +61,20 @@ public sealed class VoiceFolder
         }
         read[path] = (file.LastWriteTimeUtc, file.Length, clip);
         return clip;
+    }
+
+    private static bool IsWav(string path)
+    {
+        var head = new byte[12];
+        try
+        {
+            using var f = Storage.SafeFile.OpenRead(path, long.MaxValue, "recording");
+            return f.Read(head) == head.Length && head.AsSpan().StartsWith("RIFF"u8) && head.AsSpan(8).StartsWith("WAVE"u8);
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 
     /// <summary>Deletes the recording of the clip, so the content's clip plays again; false with the reason when it cannot.</summary>

@@ -27,6 +27,8 @@ public sealed class PreferenceStore
     private bool _fileUnread;
     // One warning per run of failures: a disk that stays broken is not reported every second.
     private bool _warned;
+    // The file has been copied aside once this session because a value of the wrong kind is being replaced.
+    private bool _keptAside;
 
     private PreferenceStore(string? filePath, Dictionary<string, PreferenceValue> values, Action<string> log, TimeProvider time)
     {
@@ -67,11 +69,17 @@ public sealed class PreferenceStore
         return store;
     }
 
-    /// <summary>The int at <paramref name="key"/>, or 0 when the key is missing or holds another type.</summary>
-    public int GetInt(string key) => Find(key, PreferenceKind.Int) is { } v ? v.Int : 0;
+    /// <summary>
+    /// The int at <paramref name="key"/>; a whole float there (a hand edit or another tool) is read as that number.
+    /// 0 when the key is missing or holds anything else.
+    /// </summary>
+    public int GetInt(string key) => Find(key) is { } v && AsInt(v) is { } i ? i : 0;
 
-    /// <summary>The float at <paramref name="key"/>, or 0 when the key is missing, holds another type or is not finite.</summary>
-    public float GetFloat(string key) => Find(key, PreferenceKind.Float) is { } v && float.IsFinite(v.Float) ? v.Float : 0f;
+    /// <summary>
+    /// The float at <paramref name="key"/>; an int there is read as that number. 0 when the key is missing, holds
+    /// anything else or is not finite.
+    /// </summary>
+    public float GetFloat(string key) => Find(key) is { } v && AsFloat(v) is { } f && float.IsFinite(f) ? f : 0f;
 
     /// <summary>The string at <paramref name="key"/>, or "" when the key is missing or holds another type.</summary>
     public string GetString(string key) => Find(key, PreferenceKind.String) is { } v ? v.String! : "";
@@ -125,18 +133,19 @@ public sealed class PreferenceStore
             return Failed();
 
         var bytes = PreferenceFileFormat.Write(_values);
-        var temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..12];
+        var target = WriteTarget(FilePath);
+        var temp = target + TempMarker + Guid.NewGuid().ToString("N")[..12];
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 // The bytes must be on disk before the rename publishes them, or a power cut could publish an empty file.
                 fs.Flush(flushToDisk: true);
             }
-            KeepMode(temp, FilePath);
-            File.Move(temp, FilePath, overwrite: true);
+            KeepMode(temp, target);
+            File.Move(temp, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -151,15 +160,53 @@ public sealed class PreferenceStore
         return true;
     }
 
-    private PreferenceValue? Find(string key, PreferenceKind kind)
+    private PreferenceValue? Find(string key, PreferenceKind kind) => Find(key) is { } v && v.Kind == kind ? v : null;
+
+    private PreferenceValue? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.Kind == kind ? v : null;
+        return _values.TryGetValue(key, out var v) ? v : null;
     }
+
+    private static int? AsInt(PreferenceValue v) => v.Kind switch
+    {
+        PreferenceKind.Int => v.Int,
+        PreferenceKind.Float when float.IsFinite(v.Float) && v.Float == MathF.Round(v.Float) && v.Float is >= int.MinValue and <= int.MaxValue => (int)v.Float,
+        _ => null,
+    };
+
+    private static float? AsFloat(PreferenceValue v) => v.Kind switch
+    {
+        PreferenceKind.Float => v.Float,
+        PreferenceKind.Int => v.Int,
+        _ => null,
+    };
+
+    // Whether a value of another kind read from the file is what the new value stands for, so nothing is lost by replacing it.
+    private static bool ReadsAs(PreferenceValue old, PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => AsInt(old) is not null,
+        PreferenceKind.Float => AsFloat(old) is not null,
+        _ => old.Kind == PreferenceKind.String,
+    };
+
+    private static string Named(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     private void Set(string key, PreferenceValue v)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!_keptAside && _values.TryGetValue(key, out var old) && old.Kind != v.Kind && !_changed.Contains(key) && !ReadsAs(old, v.Kind)
+            && FilePath is { } path && File.Exists(path))
+        {
+            // A value the game cannot read is replaced, but never silently: the file as it was is kept first.
+            _keptAside = true;
+            _log($"preferences: {path}: \"{key}\" held {Named(old.Kind)} the game cannot read as {Named(v.Kind)}; replacing it ({SetAside(path, copy: true)})");
+        }
         _values[key] = v;
         _changed.Add(key);
         MarkDirty();
@@ -185,10 +232,22 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, SafeFile.MaxJsonBytes, "preference file");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            return null;
+        }
+        catch (FileTooLargeException e)
+        {
+            // No store grows this large: it is damage, kept aside whole.
+            _log($"preferences: {OneLine(e.Message)}; {SetAside(path, copy: false)} and started fresh");
+            return null;
+        }
+        catch (NotRegularFileException e)
+        {
+            _fileUnread = true;
+            Warn($"preferences: cannot read {path} ({OneLine(e.Message[(e.Message.StartsWith(path + ": ", StringComparison.Ordinal) ? path.Length + 2 : 0)..])}); playing with defaults and leaving it as it is");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -199,14 +258,18 @@ public sealed class PreferenceStore
         }
 
         var dropped = new List<string>();
+        var mended = new List<string>();
         try
         {
-            var values = PreferenceFileFormat.Read(bytes, dropped);
-            if (dropped.Count > 0)
+            var values = PreferenceFileFormat.Read(bytes, dropped, mended);
+            if (dropped.Count + mended.Count > 0)
             {
+                // The next save writes the file as read, so the original is copied aside before anything of it is lost.
                 var kept = SetAside(path, copy: true);
                 foreach (var reason in dropped)
                     _log($"preferences: {path}: {OneLine(reason)}; dropped that entry and kept the others ({kept})");
+                foreach (var how in mended)
+                    _log($"preferences: {path}: {OneLine(how)} ({kept})");
             }
             return values;
         }
@@ -251,6 +314,20 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "could not " + (copy ? "copy" : "move") + " it aside (" + OneLine(e.Message) + ")";
+        }
+    }
+
+    // A store that is a link (to a synced folder, say) is written where the link leads; the rename would replace the link itself.
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A link loop or an unreadable link: the save below reports the disk's own reason.
+            return path;
         }
     }
 

@@ -122,8 +122,9 @@ public static class CommandLine
                     else error = Missing(arg, "a scene name");
                     break;
                 case "--screenshot":
-                    if (Value() is { } file) o = o with { Screenshot = file };
-                    else error = Missing(arg, "a file name");
+                    if (Value() is not { } file) error = Missing(arg, "a file name");
+                    else if (ScreenshotFile.NameProblem(file) is { } badName) error = badName;
+                    else o = o with { Screenshot = file };
                     break;
                 case "--data-dir":
                     if (Value() is { } dir) o = o with { DataDir = dir };

@@ -1,3 +1,4 @@
+using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 
@@ -34,7 +35,10 @@ public static class ContentCheck
             host.Load(scene);
             host.Advance(OpeningSeconds);
         }
-        return host.Log.Where(IsProblem).Distinct().ToList();
+        // Play decodes a picture or sound whole; loading read its header only.
+        var undecodable = host.Game.Assets.LoadedFiles.Order(StringComparer.Ordinal)
+            .Select(MediaCheck.Problem).OfType<string>().Select(p => "warning: " + p);
+        return host.Log.Where(IsProblem).Concat(undecodable).Distinct().ToList();
     }
 
     private static bool IsProblem(string line) =>

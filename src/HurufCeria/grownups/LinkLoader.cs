@@ -48,9 +48,11 @@ public static class LinkLoader
     private static string ReviewOf(Game game, string path, JsonElement top)
     {
         if (!top.TryGetProperty(Review, out var value) || value.ValueKind == JsonValueKind.Null) return "";
+        string? text = null, unusable = null;
         var problem = value.ValueKind != JsonValueKind.String ? "not the right kind of value (text)"
-            : value.GetString() is { Length: > 0 } url && !DeviceServices.IsAllowedUrl(url) ? "not an http, https or mailto link" : null;
-        if (problem is null) return value.GetString()!;
+            : (text = ContentFile.Text(value, out unusable)) is null ? unusable
+            : text.Length > 0 && !DeviceServices.IsAllowedUrl(text) ? "not an http, https or mailto link" : null;
+        if (problem is null) return text!;
         game.Log.Warn($"{path}: {Review}: {problem}; the review prompt leads to the grown-ups' screen");
         return "";
     }

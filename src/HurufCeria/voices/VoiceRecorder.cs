@@ -202,7 +202,12 @@ public sealed class VoiceRecorder : Behaviour
     private void Offer(float[] take, int rate)
     {
         if (TakePath() is not { } path) return;
-        if (!Try(() => WavFile.Write(path, take, rate), "cannot write the take")) return;
+        if (!Try(() => WavFile.Write(path, take, rate), "cannot write the take"))
+        {
+            // The screen still says "recording" until it hears of the change.
+            onChanged?.Invoke();
+            return;
+        }
         state = State.Reviewing;
         PlayTake();
         onChanged?.Invoke();

@@ -67,6 +67,9 @@ public sealed class CommandLineTests
     [InlineData("--headless has no window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "--screenshot", "a.png")]
     [InlineData("--check-content runs alone", "--check-content", "--headless")]
+    [InlineData("--screenshot needs a .png file name, not 'x.txt'", "--screenshot", "x.txt")]
+    [InlineData("--screenshot needs a shorter file name", "--screenshot", "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.png")]
+    [InlineData("--screenshot needs a file name without control characters", "--screenshot", "a\nb.png")]
     public void A_mistake_is_named(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

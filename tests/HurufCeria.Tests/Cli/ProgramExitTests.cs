@@ -20,6 +20,31 @@ public sealed class ProgramExitTests
         Assert.Contains(help, errors);
     }
 
+    [Theory]
+    [InlineData("a file where its folder should be")]
+    [InlineData("a folder of that name")]
+    public void A_screenshot_that_cannot_be_written_exits_1_saying_why_before_any_window(string what)
+    {
+        using var temp = new Storage.TempFolder();
+        File.WriteAllText(temp.File("file"), "");
+        Directory.CreateDirectory(temp.File("shot.png"));
+        var (path, reason) = what switch
+        {
+            "a file where its folder should be" => (temp.File("file/shot.png"), "cannot write the screenshot"),
+            _ => (temp.File("shot.png"), "it is a folder"),
+        };
+
+        var (code, _, errors, timedOut) = GameProcess.Run(["--screenshot", path, "--data-dir", temp.File("data")], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = ":9999" });
+
+        Assert.False(timedOut);
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(reason, line);
+        Assert.Contains(Path.GetFullPath(path), line);
+    }
+
     [Fact]
     public void A_headless_run_logs_to_standard_output_and_ends_after_its_time()
     {

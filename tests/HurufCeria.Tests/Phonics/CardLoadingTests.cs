@@ -77,7 +77,7 @@ public sealed class CardLoadingTests : IDisposable
     public void With_no_card_left_the_screen_shows_the_problem_and_a_way_home(string file, string expected)
     {
         if (file != "missing") content.WriteCardFile(file);
-        foreach (var scene in new[] { SceneNames.WordLesson, SceneNames.LetterLesson3, SceneNames.LetterLesson6, SceneNames.PictureLesson })
+        foreach (var scene in new[] { SceneNames.WordLesson, SceneNames.LetterLesson3, SceneNames.LetterLesson6, SceneNames.PictureLesson, SceneNames.FindMe })
         {
             var host = content.Open(scene);
             host.Advance(3);

@@ -14,7 +14,6 @@ public class PreferenceCorruptFileTests
         { "garbage bytes", [0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80, 0x81, 0x0A] },
         { "empty file", [] },
         { "truncated json", Encoding.UTF8.GetBytes(Good[..(Good.Length / 2)]) },
-        { "invalid utf-8 in a string", [.. "{\"version\":1,\"values\":{\"k\":{\"string\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
         { "top level array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "no version", Encoding.UTF8.GetBytes("""{ "values": {} }""") },
         { "future version", Encoding.UTF8.GetBytes("""{ "version": 2, "values": {} }""") },

@@ -120,8 +120,8 @@ public class PreferenceStoreTests
                 $"float {floats[i]:R} came back as {back.GetFloat($"f{i}"):R}");
         for (var i = 0; i < strings.Length; i++) Assert.Equal(strings[i], back.GetString($"s{i}"));
         Assert.Equal("v", back.GetString("Key With Spaces / ünïcödé \"quoted\""));
-        // Types survive too: an int key is not readable as a float after reload.
-        Assert.Equal(0f, back.GetFloat("i1"));
+        // Types survive too: an int reads as the same float, but a float with a fraction never reads as an int.
+        Assert.Equal(1f, back.GetFloat("i1"));
         Assert.Equal(0, back.GetInt("f0"));
     }
 
@@ -254,7 +254,7 @@ public class PreferenceStoreTests
     {
         Assert.True(store.HasKey(key));
         Assert.Equal(kind == Kind.Int ? 7 : 0, store.GetInt(key));
-        Assert.Equal(kind == Kind.Float ? 0.25f : 0f, store.GetFloat(key));
+        Assert.Equal(kind switch { Kind.Int => 7f, Kind.Float => 0.25f, _ => 0f }, store.GetFloat(key));
         Assert.Equal(kind == Kind.String ? "Home" : "", store.GetString(key));
     }
 

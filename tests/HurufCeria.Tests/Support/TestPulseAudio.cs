@@ -35,6 +35,17 @@ internal static class TestPulseAudio
 
     private static IReadOnlyDictionary<string, string> Start()
     {
+        var (client, _) = StartOwn();
+        foreach (var (key, value) in client) System.Environment.SetEnvironmentVariable(key, value);
+        return client;
+    }
+
+    /// <summary>
+    /// A server of the caller's own, which it may stop, kill or end (with <see cref="OwnedServer.Stop"/>) without
+    /// touching the run's shared one; its client variables are not put in this process's environment.
+    /// </summary>
+    public static (IReadOnlyDictionary<string, string> Client, OwnedServer Server) StartOwn()
+    {
         if (Unavailable is { } why) throw new InvalidOperationException(why);
         // Made readable by this user alone, as a runtime folder must be.
         var dir = Directory.CreateTempSubdirectory("hc-pulse-").FullName;
@@ -77,8 +88,7 @@ internal static class TestPulseAudio
             throw new InvalidOperationException($"the tests' PulseAudio did not start: {log}");
         }
         AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveFolder(dir);
-        foreach (var (key, value) in client) System.Environment.SetEnvironmentVariable(key, value);
-        return client;
+        return (client, server);
     }
 
     private static bool HasSink(IReadOnlyDictionary<string, string> client)

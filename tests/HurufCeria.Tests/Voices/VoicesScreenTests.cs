@@ -132,3 +132,76 @@ public sealed class VoicesScreenTests : IDisposable
         Assert.Null(host.TryFind(VoicesScreen.KeepButtonName));
     }
 }
+
+/// <summary>Faults of the recordings' folder and files: said on the screen or in one line, never a stuck screen, a stray file or silence.</summary>
+public sealed class VoiceFaultTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private string VoiceRoot => data.File("voices");
+
+    private HeadlessHost Open(string scene = SceneNames.Voices) =>
+        new HeadlessHost(GameScenes.Create(), new HeadlessOptions { VoiceRoot = VoiceRoot }).Load(scene);
+
+    [Fact]
+    public void A_take_that_cannot_be_saved_says_so_on_the_screen_and_leaves_no_file()
+    {
+        var take = Path.ChangeExtension(new VoiceFolder(VoiceRoot, _ => { }).PathOf("audio/cards/ayam_word.ogg"), ".take.wav");
+        // The take's temporary file cannot be made: a folder stands in its place.
+        Directory.CreateDirectory(take + ".tmp");
+        var host = Open();
+        host.Tap(VoicesScreen.ClipButtonName(1));
+
+        host.PointerDown(host.Find(VoicesScreen.RecordButtonName).Position.AsVector2());
+        host.Advance(1);
+        host.PointerUp();
+        host.Advance(0.1);
+
+        Assert.Equal("Rakaman tidak dapat disimpan.", host.Find(VoicesScreen.HintName).Require<Label>().Text);
+        Assert.Single(host.Log, l => l.StartsWith("warning") && l.Contains("cannot write the take"));
+        Assert.False(File.Exists(take));
+        Assert.Empty(Directory.GetFiles(VoiceRoot, "*.take.wav*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_take_cut_short_by_a_full_disk_leaves_no_partial_file()
+    {
+        var take = data.File("b.take.wav");
+        // Every write to /dev/full fails as a full disk does.
+        File.CreateSymbolicLink(take + ".tmp", "/dev/full");
+
+        Assert.ThrowsAny<IOException>(() => WavFile.Write(take, new float[100_000], 8000));
+
+        Assert.Empty(data.Names());
+    }
+
+    [Fact]
+    public void A_recording_that_is_not_a_WAV_is_passed_over_in_one_line_and_the_game_s_own_clip_plays()
+    {
+        var recording = new VoiceFolder(VoiceRoot, _ => { }).PathOf("audio/cards/ayam_word.ogg");
+        Directory.CreateDirectory(Path.GetDirectoryName(recording)!);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "audio", "cards", "ayam_word.ogg"), recording);
+
+        var lesson = Open(SceneNames.WordLesson);
+        lesson.Advance(3);
+
+        Assert.EndsWith("content/audio/cards/ayam_word.ogg", lesson.Audio.Plays.First(p => p.Clip.Name == "ayam_word").Clip.Path);
+        Assert.Single(lesson.Log, l => l.Contains($"{recording}: not a WAV recording; the recording is ignored and the game's own clip plays"));
+    }
+
+    [Fact]
+    public void A_recording_keeps_the_game_s_own_clip_to_fall_back_on_should_the_device_not_decode_it()
+    {
+        var folder = new VoiceFolder(VoiceRoot, _ => { });
+        var recording = folder.PathOf("audio/cards/ayam_word.ogg");
+        WavFile.Write(recording, new float[4000], 8000);
+        var assets = new Assets(Path.Combine(AppContext.BaseDirectory, "content"), folder);
+
+        var clip = assets.Clip("audio/cards/ayam_word.ogg");
+
+        Assert.Equal(recording, clip.Path);
+        Assert.EndsWith("content/audio/cards/ayam_word.ogg", clip.Fallback?.Path);
+    }
+}

@@ -18,7 +18,7 @@ internal sealed class PulseMicrophone(string clientName, string? server = null) 
     /// <inheritdoc />
     public string? Problem()
     {
-        var stream = Open(out var problem);
+        var stream = OpenInTime(out var problem);
         if (stream != IntPtr.Zero) PulseSimple.Free(stream);
         return problem;
     }
@@ -26,8 +26,26 @@ internal sealed class PulseMicrophone(string clientName, string? server = null) 
     /// <inheritdoc />
     public ICapture? Start(double maxSeconds, out string? problem)
     {
-        var stream = Open(out problem);
+        var stream = OpenInTime(out problem);
         return stream == IntPtr.Zero ? null : new Capture(stream, (int)(maxSeconds * Rate));
+    }
+
+    /// <summary>How long the game thread waits for the sound server to open a recording: a healthy one takes milliseconds.</summary>
+    internal static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(1);
+
+    // The open goes on another thread, so a stopped or stuck server costs the screen a short wait and a line, never a
+    // frozen game; a stream that opens after the wait is given back once it does.
+    private IntPtr OpenInTime(out string? problem)
+    {
+        var opening = Task.Run(() => (Stream: Open(out var why), Problem: why));
+        if (opening.Wait(OpenWait))
+        {
+            problem = opening.Result.Problem;
+            return opening.Result.Stream;
+        }
+        opening.ContinueWith(late => { if (late.Result.Stream != IntPtr.Zero) PulseSimple.Free(late.Result.Stream); }, TaskScheduler.Default);
+        problem = $"no microphone (the sound server has not answered in {OpenWait.TotalSeconds:0} s)";
+        return IntPtr.Zero;
     }
 
     private IntPtr Open(out string? problem)
@@ -58,6 +76,8 @@ internal sealed class PulseMicrophone(string clientName, string? server = null) 
     private sealed class Capture : ICapture
     {
         public const int ChunkFrames = 512;
+        // Far longer than one chunk takes to arrive from a server that answers.
+        private static readonly TimeSpan StopWait = TimeSpan.FromMilliseconds(300);
         private readonly IntPtr stream;
         private readonly int maxSamples;
         private readonly List<float> samples = new();
@@ -97,11 +117,23 @@ internal sealed class PulseMicrophone(string clientName, string? server = null) 
             if (freed) return;
             freed = true;
             stopping = true;
-            reader.Join();
-            PulseSimple.Free(stream);
+            // A read waits on the server; a stuck one is left to the reader, which frees the stream when the read ends.
+            reader.Join(StopWait);
         }
 
         private void Read()
+        {
+            try
+            {
+                ReadUntilStopped();
+            }
+            finally
+            {
+                PulseSimple.Free(stream);
+            }
+        }
+
+        private void ReadUntilStopped()
         {
             var chunk = new float[ChunkFrames];
             while (!stopping)

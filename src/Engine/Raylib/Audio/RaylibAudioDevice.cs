@@ -12,8 +12,9 @@ namespace HurufCeria.Engine.Raylib.Audio;
 // same clip can overlap itself; looping clips streamed from the file. A feeder thread keeps the streams full,
 // so music goes on while the host sleeps between frames. Every Raylib audio call is made under one lock. When nothing
 // has sounded for a moment the device is paused, so a quiet game costs the sound system nothing; the next play resumes
-// it before it starts, so its beginning is heard. Closing the game does not wait on the device: the process ending
-// closes it.
+// it, and as the mixer only moves on while the device runs, its beginning is heard. Pausing and resuming wait on the
+// sound server, so they are done on a thread of their own that nothing else waits for. Closing the game does not wait
+// on the device: the process ending closes it.
 
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -27,6 +28,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     // Raylib mixes in 32-bit float, two channels; the rate only sets how fast the limiter recovers.
     private const int MixChannels = 2;
     private const int MixRate = 48000;
+    /// <summary>How long the start waits for the sound server: a healthy one answers in a few milliseconds.</summary>
+    internal static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(2);
+    // A pause or resume slower than this is the sound server's fault, said once.
+    private static readonly TimeSpan SlowServer = TimeSpan.FromSeconds(1);
     private static bool warnedSilent;
     // One limiter on the device's whole mix, so however many clips overlap the output never reaches full scale.
     private static readonly PeakLimiter Limiter = new(MixRate);
@@ -40,6 +45,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<MusicPlayback> streams = new();
     private readonly Thread feeder;
     private readonly DevicePower? power;
+    // Whether the device should run; a thread of its own makes it so, as pausing or resuming waits on the sound server,
+    // which may be stopped or stuck: no frame and no lock of this device ever waits on it.
+    private readonly object powerGate = new();
+    private bool wantRunning = true;
+    private bool warnedSlowServer;
     private readonly Stopwatch sinceSound = Stopwatch.StartNew();
     private volatile bool closed;
 
@@ -53,6 +63,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         limiterAttached = true;
         feeder = new Thread(Feed) { IsBackground = true, Name = "audio feeder" };
         feeder.Start();
+        if (power is not null) new Thread(SwitchPower) { IsBackground = true, Name = "audio power" }.Start();
     }
 
     /// <summary>The sound device, or a silent one (said once in the log) when none can be opened.</summary>
@@ -69,9 +80,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return (bool)IsAudioDeviceReady();
     });
 
-    /// <summary>The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread.</summary>
+    /// <summary>
+    /// The device <paramref name="opening"/> opened, or a silent one (said once in the log); on the game thread. A
+    /// server that has not answered within <see cref="OpenWait"/> is not waited for: the game starts silent and sound
+    /// comes on when it answers.
+    /// </summary>
     internal static IAudioDevice Open(DebugLog log, Task<bool> opening)
     {
+        if (!opening.Wait(OpenWait))
+        {
+            log.Warn($"the sound server has not answered in {OpenWait.TotalSeconds:0} s; playing silently until it does");
+            return new LateAudioDevice(log, opening);
+        }
         if (opening.Result) return new RaylibAudioDevice(log);
         if (!warnedSilent) log.Warn("no sound device; playing silently");
         warnedSilent = true;
@@ -84,7 +104,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (clip.Path is null || closed) return new SilentPlayback(clip.Length, loop) { Volume = volume };
         lock (gate)
         {
-            power?.Start();
+            WantRunning(true);
             sinceSound.Restart();
             Monitor.PulseAll(gate);
             IPlayback? playback = loop ? StartStream(clip.Path, volume) : StartSound(clip, volume);
@@ -117,7 +137,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         get
         {
-            lock (gate) return power is { Running: false };
+            lock (powerGate) return power is not null && !wantRunning;
         }
     }
 
@@ -140,7 +160,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         lock (gate)
         {
             Monitor.PulseAll(gate);
-            power?.Stop();
+            WantRunning(false);
         }
     }
 
@@ -150,9 +170,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var s = LoadSound(clip.Path!);
             source = IsSoundValid(s) ? s : null;
-            if (source is null) log.Warn($"{clip.Path}: cannot load the sound; it stays silent");
+            if (source is null)
+                log.Warn(clip.Fallback is { Path: { } own }
+                    ? $"{clip.Path}: cannot load the recording; the game's own clip {own} plays instead"
+                    : $"{clip.Path}: cannot load the sound; it stays silent");
             loaded[clip] = source;
         }
+        if (source is null && clip.Fallback is { Path: not null } fallback) return StartSound(fallback, volume);
         if (source is not { } baseSound) return null;
         var alias = LoadSoundAlias(baseSound);
         SetSoundVolume(alias, volume);
@@ -191,11 +215,47 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 FeedStreams();
                 if (streams.Count > 0 || sounds.Any(s => IsSoundPlaying(s.Alias))) sinceSound.Restart();
-                else if (sinceSound.Elapsed.TotalSeconds >= PauseAfterSeconds) power?.Stop();
+                else if (sinceSound.Elapsed.TotalSeconds >= PauseAfterSeconds) WantRunning(false);
                 // Asleep until something plays: a quiet game wakes this thread for nothing.
-                if (streams.Count == 0 && sounds.Count == 0 && power is not { Running: true }) Monitor.Wait(gate);
+                if (streams.Count == 0 && sounds.Count == 0 && Paused) Monitor.Wait(gate);
             }
             Thread.Sleep(FeedPeriod);
+        }
+    }
+
+    private void WantRunning(bool running)
+    {
+        if (power is null) return;
+        lock (powerGate)
+        {
+            if (wantRunning == running) return;
+            wantRunning = running;
+            Monitor.Pulse(powerGate);
+        }
+    }
+
+    // Pauses and resumes the device as wanted, one call at a time; a sound played meanwhile starts from its beginning
+    // once the device runs, as the mixer only moves on while it does.
+    private void SwitchPower()
+    {
+        bool running = true;
+        while (true)
+        {
+            bool want;
+            lock (powerGate)
+            {
+                while (wantRunning == running) Monitor.Wait(powerGate);
+                want = wantRunning;
+            }
+            var took = Stopwatch.StartNew();
+            if (want) power!.Start();
+            else power!.Stop();
+            running = want;
+            if (took.Elapsed > SlowServer && !warnedSlowServer)
+            {
+                warnedSlowServer = true;
+                log.Warn($"sound: the sound server took {took.Elapsed.TotalSeconds:0.0} s to {(want ? "resume" : "pause")} the device; the game played on meanwhile");
+            }
         }
     }
 

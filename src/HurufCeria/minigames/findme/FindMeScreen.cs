@@ -46,7 +46,14 @@ public static class FindMeScreen
     public static void Build(Game game)
     {
         var quiz = QuizScreen.Begin(game);
-        var cards = CardLoader.Load(game, new CardNeeds(0, WordClip: false)).Cards;
+        var loaded = CardLoader.Load(game, new CardNeeds(0, WordClip: false));
+        if (loaded.Cards.Length == 0)
+        {
+            ProblemPanel.Show(quiz.Frame, "Alamak! Kad belum sedia.", "Untuk ibu bapa: kad permainan cari saya tidak dapat dibuka.", loaded.Problem ?? "");
+            quiz.Finish();
+            return;
+        }
+        var cards = loaded.Cards;
         Ui.Panel(quiz.Frame.Backdrop, "Question Strip", Strip.At, Strip.Size, StripColor, radius: Strip.Size.Y / 2);
 
         var slots = Enumerable.Range(0, Slots).Select(i =>
