@@ -28,7 +28,7 @@ public sealed class MixRecordingTests(ITestOutputHelper output)
     private const int Silent = 33;
     // A find-me question lays its fifteen cards 0.1 s apart, the first with a sparkle; the instruction follows the last.
     private const double LastCardAfter = 1.4;
-    // The instruction begins 0.1 s after the last card, later when frames run late; no instruction is as long as this.
+    // The instruction begins 0.1 s after the last card, a little later when frames run late, never this late.
     private const double InstructionBy = 2.3;
     private const double FindMeSeconds = 5;
     private const double MinimumGapLu = 8;
