@@ -184,7 +184,9 @@ public sealed class MixRecordingTests(ITestOutputHelper output)
     {
         var over = rec.AsSpan(gameOver);
         int fullScale = FullScale(rec);
-        output.WriteLine($"{name}: whole game peak {Dbfs(Peak(rec)):0.0} dBFS, game over peak {Dbfs(Peak(over)):0.0} dBFS, {fullScale} samples at full scale");
+        int peak = Peak(rec), loudest = Array.FindIndex(rec, s => Math.Abs((int)s) == peak);
+        output.WriteLine($"{name}: whole game peak {Dbfs(peak):0.0} dBFS at {loudest / (double)Rate:0.00} s, " +
+                         $"game over peak {Dbfs(Peak(over)):0.0} dBFS, {fullScale} samples at full scale");
         Assert.True(Peak(over) >= Silent * 10, "the game over was not heard");
         Assert.Equal(0, fullScale);
     }
