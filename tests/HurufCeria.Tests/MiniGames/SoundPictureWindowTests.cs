@@ -18,7 +18,7 @@ namespace HurufCeria.Tests.MiniGames;
 /// </summary>
 public sealed class SoundPictureWindowTests(ITestOutputHelper output)
 {
-    private const int Seed = 7;
+    internal const int Seed = 7;
     private const int Width = 1280, Height = 720;
     // Right taps come this far apart: the next question's cards are all in 2.5 + 0.2 + 0.1 * 2 + 0.35 s after a tap.
     private const double TapGap = 3.7;
@@ -30,7 +30,7 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
     // is checked headless, to the frame; here the real output shows it keeps that timeline.
     private const double Tolerance = 0.080;
 
-    private sealed record Question(double X, double Y, double SentenceSeconds);
+    internal sealed record Question(double X, double Y, double SentenceSeconds);
 
     [WindowFact(Needs.Clicks)]
     public void A_whole_game_played_with_real_clicks_stores_three_stars()
@@ -77,7 +77,7 @@ public sealed class SoundPictureWindowTests(ITestOutputHelper output)
     }
 
     // The right card of each question in window pixels, and the length of its sentence, from a headless game with the seed.
-    private static Question[] Predict()
+    internal static Question[] Predict()
     {
         var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Seed = Seed }).Load(SceneNames.SoundAndPicture);
         var questions = new List<Question>();

@@ -18,6 +18,8 @@ public enum Needs
     Sound = 8,
     /// <summary>sox, for making test sounds.</summary>
     Sox = 16,
+    /// <summary>ffmpeg, for measuring loudness.</summary>
+    Ffmpeg = 32,
 }
 
 /// <summary>
@@ -39,7 +41,8 @@ public static class TestKind
         ?? (needs.HasFlag(Needs.Clicks) ? XdoTool.Unavailable : null)
         ?? (needs.HasFlag(Needs.Screenshots) ? WindowShot.Unavailable : null)
         ?? (needs.HasFlag(Needs.Sound) ? TestPulseAudio.Unavailable : null)
-        ?? (needs.HasFlag(Needs.Sox) ? TestTools.Missing("sox", "sox") : null);
+        ?? (needs.HasFlag(Needs.Sox) ? TestTools.Missing("sox", "sox") : null)
+        ?? (needs.HasFlag(Needs.Ffmpeg) ? TestTools.Missing("ffmpeg", "ffmpeg") : null);
 }
 
 /// <summary>A test of the family below: which kind it is, for its trait.</summary>

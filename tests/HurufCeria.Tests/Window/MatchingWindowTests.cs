@@ -20,12 +20,12 @@ namespace HurufCeria.Tests.Window;
 /// </summary>
 public sealed class MatchingWindowTests
 {
-    private const int Seed = 4;
+    internal const int Seed = 4;
     private const int WrongTaps = 2;
     private const double Patience = 30;
 
     // A spot on the last answer card's white window, clear of its picture: white while the cards are dealt.
-    private static readonly Vector2 LastCardWindow = new(490 - 150, -250 + 185);
+    internal static readonly Vector2 LastCardWindow = new(490 - 150, -250 + 185);
     // Centres of the first and last star of the game-over panel.
     private static readonly Vector2 FirstStar = new(-290, 90);
     private static readonly Vector2 LastStar = new(290, 90);
@@ -60,10 +60,11 @@ public sealed class MatchingWindowTests
         Assert.False(IsStarGold(game, LastStar), "a third star was shown for a game with two wrong taps");
     }
 
-    // The position of the right card in each question of a perfect game with the same seed.
-    private static int[] PredictRightCards()
+    // The position of the right card in each question of a perfect game with the same seed, over the game's own
+    // content or the copy at contentRoot.
+    internal static int[] PredictRightCards(string? contentRoot = null)
     {
-        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Seed = Seed }).Load(SceneNames.Matching);
+        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { Seed = Seed, ContentRoot = contentRoot }).Load(SceneNames.Matching);
         var cards = new List<int>();
         for (int q = 0; q < host.Matching().totalQuestion; q++)
         {
@@ -75,12 +76,12 @@ public sealed class MatchingWindowTests
         return cards.ToArray();
     }
 
-    private static Vector2 CardCentre(int index) => new((index - 1) * (MatchingCards.AnswerSize.X + 90), -250);
+    internal static Vector2 CardCentre(int index) => new((index - 1) * (MatchingCards.AnswerSize.X + 90), -250);
 
     // Positions here are in canvas pixels of the 1920 x 1080 reference.
-    private static void Click(RunningGame game, Vector2 canvas) => game.Click(canvas / Canvas.PixelsPerUnit, hold: 0.08);
+    internal static void Click(RunningGame game, Vector2 canvas) => game.Click(canvas / Canvas.PixelsPerUnit, hold: 0.08);
 
-    private static bool IsCardWhite(RunningGame game, Vector2 canvas)
+    internal static bool IsCardWhite(RunningGame game, Vector2 canvas)
     {
         var c = game.ColourAt(canvas / Canvas.PixelsPerUnit);
         return c.R > 235 && c.G > 235 && c.B > 225;
