@@ -126,6 +126,10 @@ ng-ny|hidung|hi-dung|nose-default
 ng-ny|angsa|ang-sa|swan
 ng-ny|kambing|kam-bing|goat'
 
+# The Home buttons' pictures of the two syllable screens: file name|emoji.
+MENU='menu-suku-kata|speech-balloon
+menu-bina-kata|building-construction'
+
 log() { printf '%s\n' "$*" >&2; }
 
 ensure_emoji() {
@@ -146,7 +150,7 @@ main() {
   trap 'rm -rf "$WORK_DIR"' EXIT
   ensure_emoji
   mkdir -p "$CONTENT_DIR/audio/syllables/syllables" "$CONTENT_DIR/audio/syllables/words" "$CONTENT_DIR/pictures/syllables"
-  FAMILIES="$FAMILIES" WORDS="$WORDS" WORK="$WORK_DIR" CONTENT_DIR="$CONTENT_DIR" EMOJI_FLAT="$EMOJI_FLAT" \
+  FAMILIES="$FAMILIES" WORDS="$WORDS" MENU="$MENU" WORK="$WORK_DIR" CONTENT_DIR="$CONTENT_DIR" EMOJI_FLAT="$EMOJI_FLAT" \
     python3 - <<'PY'
 import array, concurrent.futures, json, math, os, re, subprocess, wave
 
@@ -271,13 +275,13 @@ def seconds(samples, last):
     t = samples / RATE
     return math.floor(t * 1000) / 1000 if last else round(t, 3)
 
-def picture(word, source):
+def picture(name, source):
     if source == "card":
-        rel = f"pictures/{word}.png"
-        assert os.path.isfile(os.path.join(CONTENT, rel)), f"no card picture for {word}"
+        rel = f"pictures/{name}.png"
+        assert os.path.isfile(os.path.join(CONTENT, rel)), f"no card picture for {name}"
         return rel
-    rel = f"{PICTURE_DIR}/{word}.png"
-    out, tmp = os.path.join(CONTENT, rel), os.path.join(WORK, f"{word}.png")
+    rel = f"{PICTURE_DIR}/{name}.png"
+    out, tmp = os.path.join(CONTENT, rel), os.path.join(WORK, f"{name}.png")
     run("rsvg-convert", "-w", "512", "-h", "512", "-a", "-f", "png", "-o", tmp, os.path.join(EMOJI, f"{source}.svg"))
     run("convert", tmp, "-background", "none", "-gravity", "center", "-extent", "512x512",
         "-define", "png:color-type=6", "-define", "png:exclude-chunks=date,time", "+set", "comment", out)
@@ -297,31 +301,33 @@ def tile(s):
     return {"text": s, "phonemes": phonemes(s), "clip": f"{SYLLABLE_DIR}/{clip_name(s)}.ogg"}
 
 levels = [m for _, m in spoken.values()]
-out_families = []
-for f in families:
-    entry = {"name": f["name"], "title": f["title"], "syllables": [tile(s) for s in f["tiles"].split()], "words": []}
-    for w in (w for w in words if w["family"] == f["name"]):
-        parts = w["syllables"].split("-")
-        wav, bounds, measured = join(w["word"], [spoken[s][0] for s in parts])
-        levels.append(measured)
-        rel = f"{WORD_DIR}/{w['word']}.ogg"
-        encode(wav, rel)
-        entry["words"].append({
-            "word": w["word"],
-            "picture": picture(w["word"], w["picture"]),
-            "clip": rel,
-            "syllables": [dict(tile(s), text=shown(s), start=seconds(bounds[i], False), end=seconds(bounds[i + 1], i == len(parts) - 1))
-                          for i, s in enumerate(parts)],
-        })
-    out_families.append(entry)
+out_families = [{"name": f["name"], "title": f["title"], "syllables": [tile(s) for s in f["tiles"].split()]} for f in families]
+out_words = []
+for w in words:
+    parts = w["syllables"].split("-")
+    wav, bounds, measured = join(w["word"], [spoken[s][0] for s in parts])
+    levels.append(measured)
+    rel = f"{WORD_DIR}/{w['word']}.ogg"
+    encode(wav, rel)
+    out_words.append({
+        "family": w["family"],
+        "word": w["word"],
+        "picture": picture(w["word"], w["picture"]),
+        "clip": rel,
+        "syllables": [dict(tile(s), text=shown(s), start=seconds(bounds[i], False), end=seconds(bounds[i + 1], i == len(parts) - 1))
+                      for i, s in enumerate(parts)],
+    })
+
+for row in os.environ["MENU"].splitlines():
+    picture(*row.split("|"))
 
 about = [
     "The syllable lesson's and the build-the-word game's content, written by tools/make-syllables.sh: never edit by hand.",
-    "Each family has its syllable tiles (text, espeak-ng phonemes, clip) and its words. A word's clip is its syllables'",
-    "clips joined with short crossfades; each syllable's start and end are seconds into the word's clip.",
+    "Each family has its syllable tiles (text, espeak-ng phonemes, clip); each word names its family, its picture and its",
+    "clip, which is its syllables' clips joined with short crossfades: each syllable's start and end are seconds into it.",
 ]
 with open(os.path.join(CONTENT, "syllables.json"), "w", encoding="utf-8") as fh:
-    json.dump({"about": about, "families": out_families}, fh, ensure_ascii=False, indent=1)
+    json.dump({"about": about, "families": out_families, "words": out_words}, fh, ensure_ascii=False, indent=1)
     fh.write("\n")
 
 worst = max(abs(l - TARGET_LUFS) for l, _ in levels)
