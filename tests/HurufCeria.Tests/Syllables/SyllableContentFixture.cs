@@ -15,6 +15,13 @@ internal sealed class SyllableContentFixture : IDisposable
     private readonly List<Dictionary<string, object?>> families = new();
     private readonly List<Dictionary<string, object?>> words = new();
 
+    /// <summary>Creates the folder with the picture and the game's own try-again clip, which the game speaks after a wrong tap.</summary>
+    public SyllableContentFixture()
+    {
+        var tryAgain = HurufCeria.Content.ContentPaths.TryAgain;
+        folder.WriteFile(tryAgain, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", tryAgain)));
+    }
+
     /// <summary>The content folder.</summary>
     public string Root => folder.Root;
 
