@@ -41,11 +41,11 @@ public static class BuildWordScreen
         if (words.Length == 0)
             ProblemPanel.Show(quiz.Frame, "Alamak! Kata belum sedia.", "Untuk ibu bapa: permainan Bina Kata tidak dapat dibuka.", content.Problem ?? "");
         else
-            AddGame(quiz, words, content);
+            AddGame(quiz, words);
         quiz.Finish();
     }
 
-    private static void AddGame(QuizScreen quiz, SyllableWord[] words, SyllableContent content)
+    private static void AddGame(QuizScreen quiz, SyllableWord[] words)
     {
         var game = quiz.Game;
         var root = quiz.Content;
@@ -60,7 +60,8 @@ public static class BuildWordScreen
         Ui.Text(tryAgain, "Text", "Cuba lagi!", Vector2.Zero, TryAgain.Size - new Vector2(30, 16), 64, Palette.OnButton, outline: new Color32(0, 0, 0, 60));
         tryAgain.SetActive(false);
 
-        var others = content.Families.SelectMany(f => f.Syllables).Concat(words.SelectMany(w => w.Syllables.Select(s => s.Syllable))).ToArray();
+        // The other tiles are syllables of real words, so a child never meets a tile that only the vowel page explains.
+        var others = words.SelectMany(w => w.Syllables.Select(s => s.Syllable)).ToArray();
         var controller = game.CreateObject(ControllerName).Add(new MiniGameBinaKata
         {
             words = words,

@@ -9,14 +9,17 @@ using HurufCeria.Screens;
 
 namespace HurufCeria.Syllables;
 
-/// <summary>One page of the syllable lesson: a family's syllable tiles, or one of its words.</summary>
+/// <summary>One page of the syllable lesson: a family's syllable tiles, one of its words, or the round that asks its syllables.</summary>
 /// <param name="Family">The family the page belongs to.</param>
-/// <param name="Word">The word shown, or null on the family's own page.</param>
-public sealed record SyllablePage(SyllableFamily Family, SyllableWord? Word)
+/// <param name="Word">The word shown, or null on the family's other pages.</param>
+/// <param name="Pick">Whether the page is the round: hear a syllable, tap its tile.</param>
+public sealed record SyllablePage(SyllableFamily Family, SyllableWord? Word, bool Pick = false)
 {
-    /// <summary>Each family's page, then a page for each of its words, family by family.</summary>
+    /// <summary>Each family's page, a page for each of its words, then its round when it has enough syllables, family by family.</summary>
     public static SyllablePage[] All(IEnumerable<SyllableFamily> families) =>
-        families.SelectMany(f => f.Words.Select(w => new SyllablePage(f, w)).Prepend(new SyllablePage(f, null))).ToArray();
+        families.SelectMany(f => f.Words.Select(w => new SyllablePage(f, w))
+            .Prepend(new SyllablePage(f, null))
+            .Concat(f.Syllables.Length >= SyllableLesson.PickChoices ? [new SyllablePage(f, null, Pick: true)] : [])).ToArray();
 }
 
 /// <summary>
@@ -37,6 +40,14 @@ public sealed class SyllableLesson : Behaviour
     public const float SlideSeconds = 0.4f;
     /// <summary>Seconds after the page before autoplay moves on.</summary>
     public const double BeforeNext = 1.5;
+    /// <summary>Questions in a family's round.</summary>
+    public const int PickRounds = 3;
+    /// <summary>Tiles a question of the round offers.</summary>
+    public const int PickChoices = 3;
+    /// <summary>Seconds after a right tap before the round's next question.</summary>
+    public const double AfterPick = 1.2;
+    /// <summary>The title of a family's round.</summary>
+    public const string PickTitle = "Pilih suku kata";
 
     /// <summary>The pages in lesson order.</summary>
     public SyllablePage[] pages = [];
@@ -80,6 +91,15 @@ public sealed class SyllableLesson : Behaviour
     /// <summary>The page on show, or null when there is none.</summary>
     public SyllablePage? Page => currentPage >= 0 && currentPage < pages.Length ? pages[currentPage] : null;
 
+    /// <summary>On the round's page: the tiles of the question, the syllable asked (null between questions) and the questions answered.</summary>
+    public Syllable[] pickTiles = [];
+
+    /// <summary>See <see cref="pickTiles"/>.</summary>
+    public Syllable? asked;
+
+    /// <summary>See <see cref="pickTiles"/>.</summary>
+    public int picked;
+
     /// <inheritdoc />
     protected override void OnStart()
     {
@@ -103,8 +123,12 @@ public sealed class SyllableLesson : Behaviour
         ShowPage();
     }
 
-    /// <summary>Begins the page again.</summary>
-    public void Replay() => ShowPage();
+    /// <summary>Begins the page again; in the round, says the asked syllable again.</summary>
+    public void Replay()
+    {
+        if (Page is { Pick: true } && asked is not null) PlayAudio.instance?.PlayAudioClip(asked.Clip);
+        else ShowPage();
+    }
 
     /// <summary>Switches autoplay and its icon.</summary>
     public void AutoPlay()
@@ -113,15 +137,41 @@ public sealed class SyllableLesson : Behaviour
         FonikLesson.SetAutoPlayIcon(autoPlayIcon, autoPlayIcons, autoPlay);
     }
 
-    /// <summary>Says the syllable of tile <paramref name="index"/> again, lit while it is heard.</summary>
+    /// <summary>Says the syllable of tile <paramref name="index"/> again, lit while it is heard; in the round, answers the question.</summary>
     public void SayTile(int index)
     {
+        if (Page is { Pick: true })
+        {
+            Pick(index);
+            return;
+        }
         if (Syllables() is not { } shown || index >= shown.Length) return;
         StartSequence(LightWhileSaid(tiles[index], shown[index]).GetEnumerator());
     }
 
+    // A right tile lights with praise and the next question follows; a wrong one wobbles with the try-again clip.
+    private void Pick(int index)
+    {
+        if (asked is null || index >= pickTiles.Length) return;
+        if (pickTiles[index] == asked)
+        {
+            asked = null;
+            picked++;
+            tiles[index].SetLit(true);
+            PlayAudio.instance?.PlayAudioClipCompliment();
+            FonikLesson.PlayEffect();
+            StartSequence(AfterRightPick());
+        }
+        else
+        {
+            FonikLesson.RestartTween(tiles[index], TweenIds.Wrong);
+            PlayAudio.instance?.PlayAudioClipCubaLagi();
+        }
+    }
+
     private Syllable[]? Syllables() => Page switch
     {
+        { Pick: true } => pickTiles,
         { Word: { } w } => w.Syllables.Select(s => s.Syllable).ToArray(),
         { Family: { } f } => f.Syllables,
         _ => null,
@@ -137,10 +187,24 @@ public sealed class SyllableLesson : Behaviour
             return;
         }
         counter.Text = FonikLesson.CardNumberText(currentPage, pages.Length);
+        picked = 0;
+        if (page.Pick) NewQuestion(page.Family);
+        ShowTiles(page);
+        StartSequence(page switch
+        {
+            { Pick: true } => AskPick().GetEnumerator(),
+            { Word: { } w } => WordPass(w),
+            _ => FamilyPass(page.Family.Syllables),
+        });
+    }
+
+    // Lays out the page's tiles and title, each tile at rest in its place.
+    private void ShowTiles(SyllablePage page)
+    {
         var shown = Syllables()!;
         var isWord = page.Word is not null;
         title.Owner.SetActive(!isWord);
-        title.Text = page.Family.Title;
+        title.Text = page.Pick ? PickTitle : page.Family.Title;
         picture.SetActive(isWord);
         if (page.Word is { } word)
         {
@@ -159,8 +223,42 @@ public sealed class SyllableLesson : Behaviour
             FonikLesson.SetLabel(tile, shown[i].Text);
             FonikLesson.RestartTween(tile, TweenIds.Appear);
         }
-        StartSequence(page.Word is { } w ? WordPass(w) : FamilyPass(shown));
     }
+
+    // A question of the round: one of the family's syllables and two others of it, in a random order.
+    private void NewQuestion(SyllableFamily family)
+    {
+        var pool = family.Syllables.ToList();
+        var choices = new List<Syllable>();
+        for (int i = 0; i < PickChoices; i++)
+        {
+            int k = Game.Random.Range(0, pool.Count);
+            choices.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+        asked = choices[Game.Random.Range(0, choices.Count)];
+        pickTiles = choices.ToArray();
+    }
+
+    private IEnumerable<Wait> AskPick()
+    {
+        yield return Wait.Seconds(Settle);
+        PlayAudio.instance?.PlayAudioClip(asked?.Clip);
+    }
+
+    private IEnumerator<Wait> AfterRightPick()
+    {
+        yield return Wait.Seconds(AfterPick);
+        if (picked < PickRounds && Page is { } page)
+        {
+            NewQuestion(page.Family);
+            ShowTiles(page);
+            foreach (var wait in AskPick()) yield return wait;
+            yield break;
+        }
+        foreach (var wait in MoveOn()) yield return wait;
+    }
+
 
     private IEnumerator<Wait> FamilyPass(Syllable[] shown)
     {

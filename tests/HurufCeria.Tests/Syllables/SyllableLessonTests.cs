@@ -115,4 +115,43 @@ public sealed class SyllableLessonTests : IDisposable
         Assert.Equal(1, lesson.currentPage);
     }
 
+
+    [Fact]
+    public void The_round_after_a_familys_words_asks_three_of_its_syllables_by_ear_and_wobbles_a_wrong_tile()
+    {
+        content.Family("b", ["ba", "bi", "bu", "be"], 0.3).Word("b", "batu", ["ba", "tu"], 0.8);
+        var host = content.Open(SceneNames.SyllableLesson);
+        var lesson = Lesson(host);
+        Assert.Equal(3, lesson.pages.Length);
+        Assert.True(lesson.pages[2].Pick);
+        lesson.autoPlay = false;
+        host.Tap(SyllableLessonScreen.NextButton);
+        host.Tap(SyllableLessonScreen.NextButton);
+        Assert.Equal(SyllableLesson.PickTitle, lesson.title.Text);
+        var tiles = Tiles(host, SyllableLesson.PickChoices);
+
+        for (int round = 0; round < SyllableLesson.PickRounds; round++)
+        {
+            host.StepUntil(() => lesson.asked is not null, 3, "a syllable is asked");
+            var asked = lesson.asked!;
+            host.StepUntil(() => host.Audio.Plays.Any(p => p.Clip == asked.Clip && p.Time > host.Now - 2 * Frame), SyllableLesson.Settle + Frame, "it is heard");
+            Assert.Equal(lesson.pickTiles.Select(t => t.Text), tiles.Select(t => t.View().Label.Text));
+            Assert.Equal(SyllableLesson.PickChoices, lesson.pickTiles.Distinct().Count());
+
+            int wrong = Array.FindIndex(lesson.pickTiles, t => t != asked);
+            int tryAgain = host.Audio.Plays.Count(p => p.Clip.Name == "cuba_lagi");
+            host.Tap(tiles[wrong]);
+            host.Step(3);
+            Assert.NotEqual(0, tiles[wrong].LocalRotation);
+            Assert.Equal(tryAgain + 1, host.Audio.Plays.Count(p => p.Clip.Name == "cuba_lagi"));
+            Assert.Same(asked, lesson.asked);
+
+            host.Tap(tiles[Array.IndexOf(lesson.pickTiles, asked)]);
+            Assert.Null(lesson.asked);
+            Assert.Equal(round + 1, lesson.picked);
+        }
+        host.Advance(SyllableLesson.AfterPick + 1);
+        Assert.Null(lesson.asked);
+        Assert.Equal(2, lesson.currentPage);
+    }
 }
