@@ -152,7 +152,7 @@ main() {
   mkdir -p "$CONTENT_DIR/audio/syllables/syllables" "$CONTENT_DIR/audio/syllables/words" "$CONTENT_DIR/pictures/syllables"
   FAMILIES="$FAMILIES" WORDS="$WORDS" MENU="$MENU" WORK="$WORK_DIR" CONTENT_DIR="$CONTENT_DIR" EMOJI_FLAT="$EMOJI_FLAT" \
     python3 - <<'PY'
-import array, concurrent.futures, json, math, os, re, subprocess, wave
+import array, concurrent.futures, json, math, os, subprocess, wave
 
 RATE = 44100
 VOICE = ["-v", "ms+f4", "-s", "130", "-p", "66"]

@@ -66,9 +66,6 @@ public sealed class SyllableCaptions : Behaviour
     private bool whole;
     private double began;
 
-    /// <summary>Whether a word is being spoken.</summary>
-    public bool Speaking => word is not null;
-
     /// <summary>Plays <paramref name="spoken"/>'s clip and lights <paramref name="shown"/>, one per syllable, as it is heard.</summary>
     public void Speak(SyllableWord spoken, SceneObject[] shown, bool wholeWord)
     {
