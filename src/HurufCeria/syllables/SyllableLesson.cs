@@ -26,7 +26,8 @@ public sealed record SyllablePage(SyllableFamily Family, SyllableWord? Word, boo
 /// The syllable lesson. A family's page says each of its syllables in turn (ba, bi, bu, be, bo), lighting its tile;
 /// a word's page shows the picture with the word's syllable tiles apart, speaks the word lighting each tile while
 /// its syllable is heard, slides the tiles together and speaks the whole word. A tap on a tile says its syllable
-/// again. Next, previous and autoplay step through the pages as the other lessons step through their cards.
+/// again. After a family's words comes its round: three times a syllable is heard and the child taps its tile among
+/// three. Next, previous and autoplay step through the pages as the other lessons step through their cards.
 /// </summary>
 public sealed class SyllableLesson : Behaviour
 {
@@ -258,7 +259,6 @@ public sealed class SyllableLesson : Behaviour
         }
         foreach (var wait in MoveOn()) yield return wait;
     }
-
 
     private IEnumerator<Wait> FamilyPass(Syllable[] shown)
     {
