@@ -330,6 +330,16 @@ with open(os.path.join(CONTENT, "syllables.json"), "w", encoding="utf-8") as fh:
     json.dump({"about": about, "families": out_families, "words": out_words}, fh, ensure_ascii=False, indent=1)
     fh.write("\n")
 
+with open(os.path.join(CONTENT, "audio/syllables/README.md"), "w", encoding="utf-8") as fh:
+    fh.write("# Syllable and word clips\n\nWritten by tools/make-syllables.sh: each syllable spoken from its phonemes by espeak-ng\n"
+             "(GPL-3.0-or-later, Malay voice \"ms\", female variant \"f4\", slowed and pitched up) and processed with sox;\n"
+             "each word's clip is its syllables' clips joined with 30 ms crossfades. Every clip is at -16 LUFS integrated.\n")
+with open(os.path.join(CONTENT, PICTURE_DIR, "README.md"), "w", encoding="utf-8") as fh:
+    fh.write("# Pictures of the syllable words\n\nRendered at 512x512 by tools/make-syllables.sh from the flat style of the fluentui-emoji\n"
+             "package (MIT licence, see ../LICENSE). A word a card already shows uses the card's picture instead.\n\n")
+    fh.write("".join(f"- {w['word']}.png: emoji \"{w['picture']}\"\n" for w in words if w["picture"] != "card"))
+    fh.write("".join(f"- {row.split('|')[0]}.png: emoji \"{row.split('|')[1]}\" (its Home button)\n" for row in os.environ["MENU"].splitlines()))
+
 worst = max(abs(l - TARGET_LUFS) for l, _ in levels)
 peak = max(p for _, p in levels)
 print(f"{len(spoken)} syllables, {len(words)} words; loudness within {worst:.2f} LU of {TARGET_LUFS}, highest true peak {peak:.2f} dBFS")
