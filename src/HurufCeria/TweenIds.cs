@@ -37,6 +37,10 @@ public static class TweenIds
     public const string TransitionOut = "transition out";
     /// <summary>A gentle endless swell that draws the eye (the next arrow of a resting lesson).</summary>
     public const string Pulse = "pulse";
+    /// <summary>A word's syllable tiles sliding together into the word.</summary>
+    public const string SlideTogether = "slide together";
+    /// <summary>A syllable tile flying to its slot in the word being built.</summary>
+    public const string FlyToSlot = "fly to slot";
     /// <summary>The spinner barely turning.</summary>
     public const string SpinIdle = "idle";
     /// <summary>The spinner turning slowly.</summary>

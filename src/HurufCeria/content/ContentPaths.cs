@@ -14,6 +14,12 @@ public static class ContentPaths
     public const string Sentences = "sentences.json";
     /// <summary>The grown-ups' screen's link file.</summary>
     public const string Links = "links.json";
+    /// <summary>The syllable lesson's and the build-the-word game's file of syllable families and words.</summary>
+    public const string Syllables = "syllables.json";
+    /// <summary>The syllable lesson's picture on Home.</summary>
+    public const string SyllableLessonPicture = "pictures/syllables/menu-suku-kata.png";
+    /// <summary>The build-the-word game's picture on Home.</summary>
+    public const string BuildWordPicture = "pictures/syllables/menu-bina-kata.png";
 
     /// <summary>The reading font, regular weight.</summary>
     public const string RegularFont = "fonts/Andika-Regular.ttf";

@@ -6,6 +6,7 @@ using HurufCeria.Phonics;
 using HurufCeria.Toys;
 using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.MiniGames.FindMe;
+using HurufCeria.Syllables;
 
 namespace HurufCeria.Screens;
 
@@ -29,5 +30,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
         new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
+        new SceneDefinition(SceneNames.SyllableLesson, SyllableLessonScreen.Build),
+        new SceneDefinition(SceneNames.BuildWord, BuildWordScreen.Build),
     });
 }

@@ -20,6 +20,8 @@ public static class HomeMenu
         new HomeMenuEntry(SceneNames.FindMe, Icons.PathOf(Icons.Find), "Cari Saya", Palette.Berry),
         new HomeMenuEntry(SceneNames.SoundAndPicture, Icons.PathOf(Icons.Listen), "Suara & Gambar", Palette.Orange),
         new HomeMenuEntry(SceneNames.Spinner, SpinnerScreen.SpinnerPicture, "Pusing", Palette.Grape),
+        new HomeMenuEntry(SceneNames.SyllableLesson, Content.ContentPaths.SyllableLessonPicture, "Suku Kata", Palette.Teal),
+        new HomeMenuEntry(SceneNames.BuildWord, Content.ContentPaths.BuildWordPicture, "Bina Kata", Palette.Coral),
     };
 
     /// <summary>The entries whose screen is in the build's scene list.</summary>

@@ -29,6 +29,10 @@ public static class SceneNames
     public const string Parents = "Parents";
     /// <summary>The grown-ups' recordings of the cards' clips, reached from their screen.</summary>
     public const string Voices = "Voices";
+    /// <summary>The syllable lesson (Suku Kata).</summary>
+    public const string SyllableLesson = "SyllableLesson";
+    /// <summary>The build-the-word game (Bina Kata).</summary>
+    public const string BuildWord = "BuildWord";
     /// <summary>Erases every star and setting, then goes home.</summary>
     public const string ClearProgress = "ClearProgress";
 }
