@@ -10,12 +10,22 @@ namespace HurufCeria.Screens;
 /// <summary>The home screen: the title, one big button per screen, settings and a quit button.</summary>
 public static class HomeScreen
 {
-    // One row of buttons can be bigger; two rows must leave room for the title.
+    // One row of buttons can be bigger; two rows must leave room for the title. Up to eight buttons stand four to a
+    // row; more stand in two rows as wide as fits between the corner buttons, so the title and corners stay clear.
     private const float OneRowButtonSize = 360;
     private const float TwoRowButtonSize = 290;
     private const float Gap = 56;
-    private const int PerRow = 4;
+    private const int FourToARow = 4, MaxRows = 2;
+    private const float MaxRowWidth = 1560;
     private static readonly Vector2 MenuCentre = new(0, -60);
+
+    // How many buttons stand in a row, and how big they are, for a menu of <count>.
+    private static (int PerRow, float Size) MenuGrid(int count)
+    {
+        int perRow = count <= FourToARow * MaxRows ? FourToARow : (count + MaxRows - 1) / MaxRows;
+        if (Rows.RowsFor(count, perRow) == 1) return (perRow, OneRowButtonSize);
+        return (perRow, MathF.Min(TwoRowButtonSize, (MaxRowWidth - (perRow - 1) * Gap) / perRow));
+    }
 
     /// <summary>The line Home says once per launch: the cheer "hebat!", the one spoken welcome the content has.</summary>
     public const string GreetingClip = ContentPaths.PraiseHebat;
@@ -32,11 +42,11 @@ public static class HomeScreen
             outline: Color32.White).WithAppear(0.6f, playOnStart: true);
 
         var entries = HomeMenu.Built(game.Scenes).ToList();
-        float size = Rows.RowsFor(entries.Count, PerRow) == 1 ? OneRowButtonSize : TwoRowButtonSize;
+        var (perRow, size) = MenuGrid(entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var at = Rows.InGrid(MenuCentre, i, entries.Count, PerRow, new Vector2(size + Gap));
+            var at = Rows.InGrid(MenuCentre, i, entries.Count, perRow, new Vector2(size + Gap));
             var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(size), e.Color,
                 Pictures.TryLoad(game, e.Picture), e.Caption, captionSize: 56);
             button.Owner.WithAppear(0.5f, delay: 0.25f + 0.07f * i, playOnStart: true);
