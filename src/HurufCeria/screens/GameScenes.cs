@@ -2,6 +2,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Voices;
 using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.GrownUps;
+using HurufCeria.Learning;
 using HurufCeria.Phonics;
 using HurufCeria.Toys;
 using HurufCeria.MiniGames.MatchingGame;
@@ -12,7 +13,7 @@ namespace HurufCeria.Screens;
 /// <summary>The build's scene list, position 0 first. Only screens that exist are listed.</summary>
 public static class GameScenes
 {
-    /// <summary>Every screen of the game in build order.</summary>
+    /// <summary>Every screen of the game in build order; each marks its start in the learning record, which times answers from it.</summary>
     public static SceneList Create() => new(new[]
     {
         new SceneDefinition(SceneNames.Splash, SplashScreen.Build),
@@ -29,5 +30,9 @@ public static class GameScenes
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
         new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
-    });
+    }.Select(s => new SceneDefinition(s.Name, game =>
+    {
+        LearningRecords.SceneStarted(game);
+        s.Build(game);
+    })));
 }

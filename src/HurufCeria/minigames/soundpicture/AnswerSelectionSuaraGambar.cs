@@ -1,6 +1,7 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
+using HurufCeria.Learning;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 
@@ -25,6 +26,7 @@ public sealed class AnswerSelectionSuaraGambar : Behaviour
     /// <summary>Bound to the card's button: checks the answer, then plays the click.</summary>
     public void SelectAnswer()
     {
+        LearningHooks.SoundPicture(this);
         MiniGameSuaraDanGambar.Instance?.CheckAnswer(isCorrectAnswer);
         PlayAudio.instance?.PlayAudioClip(clipClick);
     }

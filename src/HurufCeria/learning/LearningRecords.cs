@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+using HurufCeria.Engine.Core;
+
+namespace HurufCeria.Learning;
+
+/// <summary>The names the record gives the games it keeps answers of.</summary>
+public static class GameKinds
+{
+    /// <summary>The matching game.</summary>
+    public const string Matching = "matching";
+    /// <summary>The find-me game.</summary>
+    public const string FindMe = "findme";
+    /// <summary>The sound-and-picture game.</summary>
+    public const string SoundPicture = "soundpicture";
+    /// <summary>The daily practice.</summary>
+    public const string Practice = "practice";
+}
+
+/// <summary>
+/// The learning record of each running game, opened beside its preference file when the first screen is built (in
+/// memory when the preferences are), and the clock that times each answer from the one before it on the same screen,
+/// or from the screen's start.
+/// </summary>
+public static class LearningRecords
+{
+    private static readonly ConditionalWeakTable<Game, Tracker> Open = new();
+
+    private sealed class Tracker(LearningRecord record)
+    {
+        public LearningRecord Record { get; } = record;
+        public double Mark;
+    }
+
+    /// <summary>The record of <paramref name="game"/>, opened on first use.</summary>
+    public static LearningRecord For(Game game) => TrackerOf(game).Record;
+
+    /// <summary>Where the record of a game whose preferences live at <paramref name="preferencePath"/> is kept.</summary>
+    public static string PathBeside(string preferencePath) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(preferencePath))!, LearningRecord.FileName);
+
+    /// <summary>Called as each screen is built: answers on it are timed from now.</summary>
+    public static void SceneStarted(Game game)
+    {
+        var t = TrackerOf(game);
+        t.Mark = game.Time.Now;
+        t.Record.Touch();
+    }
+
+    /// <summary>Keeps an answer of <paramref name="game"/>, timed from the one before it on this screen.</summary>
+    public static void Answered(Game game, string kind, string item, string tapped, bool right)
+    {
+        var t = TrackerOf(game);
+        var seconds = game.Time.Now - t.Mark;
+        t.Mark = game.Time.Now;
+        t.Record.RecordAnswer(kind, item, tapped, right, seconds);
+    }
+
+    /// <summary>Keeps a lesson card heard on the current screen.</summary>
+    public static void Heard(Game game, string card) => For(game).RecordHeard(game.ActiveSceneName, card);
+
+    private static Tracker TrackerOf(Game game) => Open.GetValue(game, g =>
+    {
+        var record = g.Prefs.FilePath is { } prefs
+            ? LearningRecord.Open(PathBeside(prefs), g.Log.Warn)
+            : LearningRecord.InMemory(warn: g.Log.Warn);
+        // The session's end is written at every answer; closing at exit writes the last moment and folds the WAL in.
+        if (record.FilePath is not null) AppDomain.CurrentDomain.ProcessExit += (_, _) => record.Dispose();
+        return new Tracker(record) { Mark = g.Time.Now };
+    });
+}
