@@ -30,6 +30,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.ClearProgress, ClearProgressScreen.Build),
         new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
+        new SceneDefinition(SceneNames.Progress, ProgressScreen.Build),
     }.Select(s => new SceneDefinition(s.Name, game =>
     {
         LearningRecords.SceneStarted(game);
