@@ -91,6 +91,8 @@ public sealed class LearningRecord : IDisposable
         clock ??= TimeProvider.System;
         try
         {
+            // A fresh data folder is made as the preference store makes it: the first write needs it.
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             return new LearningRecord(Connect(path), path, warn, clock);
         }
         catch (Exception e) when (IsBroken(e))

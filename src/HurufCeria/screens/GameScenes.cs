@@ -31,6 +31,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Matching, MatchingScreen.Build),
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
         new SceneDefinition(SceneNames.Progress, ProgressScreen.Build),
+        new SceneDefinition(SceneNames.Practice, PracticeScreen.Build),
     }.Select(s => new SceneDefinition(s.Name, game =>
     {
         LearningRecords.SceneStarted(game);

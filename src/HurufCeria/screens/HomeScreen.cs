@@ -14,7 +14,7 @@ public static class HomeScreen
     private const float OneRowButtonSize = 360;
     private const float TwoRowButtonSize = 290;
     private const float Gap = 56;
-    private const int PerRow = 4;
+    private const int PerRow = 5;
     private static readonly Vector2 MenuCentre = new(0, -60);
 
     /// <summary>Builds the home screen.</summary>
