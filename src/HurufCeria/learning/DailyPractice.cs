@@ -145,11 +145,12 @@ public sealed class DailyPractice : Behaviour
             int j = Game.Random.Range(0, i + 1);
             (shown[i], shown[j]) = (shown[j], shown[i]);
         }
-        foreach (var c in shown) MakeCard(c);
+        // The last question's cards are still children until the frame ends, so the new ones are kept apart.
+        var made = shown.Select(MakeCard).ToArray();
         PlayWord();
-        for (int i = 0; i < parentAnswer.ChildCount; i++)
+        foreach (var card in made)
         {
-            parentAnswer.GetChild(i).Get<TweenAnimator>()?.Play(TweenIds.ScaleIn);
+            card.Get<TweenAnimator>()?.Play(TweenIds.ScaleIn);
             yield return Wait.Seconds(0.1);
         }
         isBusy = false;
@@ -171,13 +172,14 @@ public sealed class DailyPractice : Behaviour
         QuizGame.PayStars(totalStar);
     }
 
-    private void MakeCard(FonikCard card)
+    private SceneObject MakeCard(FonikCard card)
     {
         var o = Game.Instantiate(prefabAnswer, parent: parentAnswer);
         o.LocalPosition = prefabAnswer.Position;
         o.Require<PracticeCard>().word = card.strWords;
         o.View().Label.Text = card.strWords;
         o.View().Picture.Sprite = card.spritePicture;
+        return o;
     }
 }
 
