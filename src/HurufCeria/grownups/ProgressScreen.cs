@@ -78,7 +78,7 @@ public static class ProgressScreen
         var record = LearningRecords.For(game);
         var cards = CardLoader.Load(game, new CardNeeds(0, WordClip: false)).Cards;
         var letterOfWord = cards.GroupBy(c => c.strWords).ToDictionary(g => g.Key, g => LetterOfCard(g.First()));
-        var letters = LetterMastery.Letters(cards.Select(LetterOfCard).Distinct().ToArray(), letterOfWord, record.Answers(), record.CountsByItem());
+        var letters = LetterMastery.Letters(cards.Select(LetterOfCard).Distinct().ToArray(), letterOfWord, record.LastAnswers(LetterMastery.KnownAfter), record.CountsByItem());
 
         AddLetters(frame, letters);
         var days = Card(frame, "Days Card", DaysCard, $"{Days} hari lepas");

@@ -244,9 +244,21 @@ public sealed class LearningRecord : IDisposable
 
     /// <summary>The answers kept one by one, oldest first.</summary>
     public IReadOnlyList<AnswerEntry> Answers() => Read(
-        "SELECT at, day, game, item, tapped, right, ms FROM answers ORDER BY at, id",
-        r => new AnswerEntry(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), r.GetString(1), r.GetString(2), r.GetString(3),
-            r.GetString(4), r.GetInt64(5) != 0, r.GetInt64(6) / 1000.0));
+        "SELECT at, day, game, item, tapped, right, ms FROM answers ORDER BY at, id", ToAnswer);
+
+    /// <summary>
+    /// The last <paramref name="perItem"/> answers of each item, oldest first: what a page needs to judge how well each
+    /// is known, without reading a year of answers into memory.
+    /// </summary>
+    public IReadOnlyList<AnswerEntry> LastAnswers(int perItem) => Read("""
+        SELECT at, day, game, item, tapped, right, ms FROM
+            (SELECT *, ROW_NUMBER() OVER (PARTITION BY item ORDER BY at DESC, id DESC) AS latest FROM answers)
+        WHERE latest <= $perItem ORDER BY at, id
+        """, ToAnswer, ("$perItem", perItem));
+
+    private static AnswerEntry ToAnswer(SqliteDataReader r) =>
+        new(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), r.GetString(1), r.GetString(2), r.GetString(3),
+            r.GetString(4), r.GetInt64(5) != 0, r.GetInt64(6) / 1000.0);
 
     /// <summary>Answers and right answers per item over the whole record, the summarised year included.</summary>
     public IReadOnlyDictionary<string, (int Answers, int Right)> CountsByItem()
@@ -290,24 +302,48 @@ public sealed class LearningRecord : IDisposable
 
     /// <summary>
     /// Writes the answers and lesson cards as CSV to <paramref name="path"/> (the summarised year as one line per day
-    /// and item), through a temporary file so a half-written export never stands in its place.
+    /// and item), through a temporary file so a half-written export never stands in its place. A record that cannot
+    /// be read throws <see cref="IOException"/>.
     /// </summary>
     public void ExportCsv(string path)
     {
-        var csv = new StringBuilder("kind,time,day,game,item,tapped,right,seconds,count\n");
-        foreach (var a in Answers())
-            csv.Append(Row("answer", a.At.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture), a.Day, a.Game, a.Item, a.Tapped,
-                a.Right ? "1" : "0", a.Seconds.ToString("0.###", CultureInfo.InvariantCulture), "1"));
-        foreach (var (day, lesson, card) in Heard())
-            csv.Append(Row("heard", "", day, lesson, card, "", "", "", "1"));
-        foreach (var row in Read("SELECT day, game, item, answers, right, ms, heard FROM daily ORDER BY day, game, item",
-            r => Row("day", "", r.GetString(0), r.GetString(1), r.GetString(2), "", r.GetInt64(4).ToString(CultureInfo.InvariantCulture),
-                (r.GetInt64(5) / 1000.0).ToString("0.###", CultureInfo.InvariantCulture),
-                (r.GetInt64(3) + r.GetInt64(6)).ToString(CultureInfo.InvariantCulture))))
-            csv.Append(row);
         var temporary = path + ".part";
-        File.WriteAllText(temporary, csv.ToString(), new UTF8Encoding(false));
+        try
+        {
+            WriteCsv(temporary);
+        }
+        catch (SqliteException e)
+        {
+            File.Delete(temporary);
+            throw new IOException($"the learning record could not be read ({Reason(e)})", e);
+        }
         File.Move(temporary, path, overwrite: true);
+    }
+
+    // Written row by row as read, so a record of a busy year never has to fit in memory at once.
+    private void WriteCsv(string temporary)
+    {
+        using var csv = new StreamWriter(temporary, append: false, new UTF8Encoding(false));
+        csv.Write("kind,time,day,game,item,tapped,right,seconds,count\n");
+        Each("SELECT at, day, game, item, tapped, right, ms FROM answers ORDER BY at, id", r =>
+        {
+            var a = ToAnswer(r);
+            csv.Write(Row("answer", a.At.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture), a.Day, a.Game, a.Item, a.Tapped,
+                a.Right ? "1" : "0", a.Seconds.ToString("0.###", CultureInfo.InvariantCulture), "1"));
+        });
+        Each("SELECT day, lesson, card FROM heard ORDER BY at, id",
+            r => csv.Write(Row("heard", "", r.GetString(0), r.GetString(1), r.GetString(2), "", "", "", "1")));
+        Each("SELECT day, game, item, answers, right, ms, heard FROM daily ORDER BY day, game, item",
+            r => csv.Write(Row("day", "", r.GetString(0), r.GetString(1), r.GetString(2), "", r.GetInt64(4).ToString(CultureInfo.InvariantCulture),
+                (r.GetInt64(5) / 1000.0).ToString("0.###", CultureInfo.InvariantCulture),
+                (r.GetInt64(3) + r.GetInt64(6)).ToString(CultureInfo.InvariantCulture))));
+    }
+
+    private void Each(string sql, Action<SqliteDataReader> row)
+    {
+        using var command = Command(sql, []);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) row(reader);
     }
 
     private static string Row(params string[] fields) => string.Join(',', fields.Select(Quote)) + "\n";

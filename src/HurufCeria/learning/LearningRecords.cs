@@ -25,6 +25,10 @@ public static class LearningRecords
 {
     private static readonly ConditionalWeakTable<Game, Tracker> Open = new();
 
+    // One record per file in a process: a game started again in the same process (the monkey run's relaunches)
+    // goes on writing through the same connection instead of opening one more.
+    private static readonly Dictionary<string, LearningRecord> Files = new();
+
     private sealed class Tracker(LearningRecord record)
     {
         public LearningRecord Record { get; } = record;
@@ -59,12 +63,21 @@ public static class LearningRecords
     public static void Heard(Game game, string card) => For(game).RecordHeard(game.ActiveSceneName, card);
 
     private static Tracker TrackerOf(Game game) => Open.GetValue(game, g =>
+        new Tracker(g.Prefs.FilePath is { } prefs ? FileRecord(PathBeside(prefs), g.Log.Warn) : LearningRecord.InMemory(warn: g.Log.Warn))
+        {
+            Mark = g.Time.Now,
+        });
+
+    private static LearningRecord FileRecord(string path, Action<string> warn)
     {
-        var record = g.Prefs.FilePath is { } prefs
-            ? LearningRecord.Open(PathBeside(prefs), g.Log.Warn)
-            : LearningRecord.InMemory(warn: g.Log.Warn);
-        // The session's end is written at every answer; closing at exit writes the last moment and folds the WAL in.
-        if (record.FilePath is not null) AppDomain.CurrentDomain.ProcessExit += (_, _) => record.Dispose();
-        return new Tracker(record) { Mark = g.Time.Now };
-    });
+        lock (Files)
+        {
+            if (Files.TryGetValue(path, out var open)) return open;
+            var record = LearningRecord.Open(path, warn);
+            Files[path] = record;
+            // The session's end is written at every answer; closing at exit writes the last moment and folds the WAL in.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => record.Dispose();
+            return record;
+        }
+    }
 }
