@@ -26,12 +26,12 @@ public static class LearningHooks
     /// <summary>A find-me tap on a card showing picture kind <paramref name="id"/>.</summary>
     public static void FindMe(MiniGameCariSaya game, int id)
     {
-        string Word(int kind) => kind >= 0 && kind < game.answerPictureGo.Length
-            ? game.answerPictureGo[kind].Name.StartsWith(FindMeCardPrefix, StringComparison.Ordinal)
-                ? game.answerPictureGo[kind].Name[FindMeCardPrefix.Length..] : game.answerPictureGo[kind].Name
-            : "";
+        string Word(int kind) => kind >= 0 && kind < game.answerPictureGo.Length ? CardWord(game.answerPictureGo[kind].Name) : "";
         LearningRecords.Answered(game.Game, GameKinds.FindMe, Word(game.flashCardIndex), Word(id), id == game.flashCardIndex);
     }
+
+    private static string CardWord(string template) =>
+        template.StartsWith(FindMeCardPrefix, StringComparison.Ordinal) ? template[FindMeCardPrefix.Length..] : template;
 
     /// <summary>A sound-and-picture tap on <paramref name="card"/>, counted only when the game takes taps.</summary>
     public static void SoundPicture(AnswerSelectionSuaraGambar card)

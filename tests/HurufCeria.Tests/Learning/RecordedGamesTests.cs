@@ -91,4 +91,17 @@ public sealed class RecordedGamesTests
         Assert.Equal([(SceneNames.WordLesson, cards[0].strWords), (SceneNames.WordLesson, cards[1].strWords)],
             heard.Select(h => (h.Lesson, h.Card)).Take(2));
     }
+
+    [Fact]
+    public void Erasing_the_progress_erases_the_record_too()
+    {
+        var host = new HeadlessHost(GameScenes.Create());
+        var record = LearningRecords.For(host.Game);
+        record.RecordAnswer(GameKinds.Matching, "ayam", "bola", false, 2);
+        record.RecordHeard(SceneNames.WordLesson, "ayam");
+        host.Load(SceneNames.ClearProgress);
+        host.Advance(0.5);
+        Assert.Empty(record.Answers());
+        Assert.Empty(record.Heard());
+    }
 }
