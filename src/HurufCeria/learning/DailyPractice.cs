@@ -11,7 +11,8 @@ namespace HurufCeria.Learning;
 
 /// <summary>
 /// The daily practice: one round of questions drawn by the <see cref="LeitnerSchedule"/> from the learning record.
-/// Each question says a card's word and shows its picture among three; a wrong tap draws the try-again clip and puts
+/// Each question says a card's word, or its letter's sound (the two kinds of the quiz games, mixed at random), and
+/// shows its picture among three; a wrong tap draws the try-again clip and puts
 /// the item back into the round, a right one praises and the next question comes 2 s later. The first answer to each
 /// item moves it between the boxes; at the end the stars go to the bank as the quiz games pay them.
 /// </summary>
@@ -56,6 +57,9 @@ public sealed class DailyPractice : Behaviour
     /// <summary>Set while a question is being built or left: taps are ignored.</summary>
     public bool isBusy = true;
 
+    /// <summary>True when the current question says the letter's sound rather than the word.</summary>
+    public bool askLetter;
+
     private static DailyPractice? instance;
     private readonly HashSet<string> judged = new();
     private bool missedThisQuestion;
@@ -86,8 +90,10 @@ public sealed class DailyPractice : Behaviour
         if (round.Count > 0) StartSequence(Ask());
     }
 
-    /// <summary>Says the current question's word again.</summary>
-    public void PlayWord() => PlayAudio.instance?.PlayAudioClip(Current?.audioClipWords);
+    /// <summary>Says the current question again: the letter's sound or the word.</summary>
+    public void PlayQuestion() => PlayAudio.instance?.PlayAudioClip(askLetter ? LetterClip(Current) : Current?.audioClipWords);
+
+    private static Engine.Audio.AudioClip? LetterClip(FonikCard? card) => card?.audioClipAlphabet.FirstOrDefault(c => c is not null);
 
     /// <summary>Handles a tap on <paramref name="card"/>: praise and the next question when right, try again when wrong.</summary>
     public void CheckAnswer(PracticeCard card)
@@ -132,7 +138,10 @@ public sealed class DailyPractice : Behaviour
         QuizGame.ShowCounter(textCounter, position + 1, round.Count);
         foreach (var old in parentAnswer.Children.ToArray()) Destroy(old);
         var asked = Current!;
-        var others = cards.Where(c => c.strWords != asked.strWords).ToList();
+        askLetter = LetterClip(asked) is not null && Game.Random.Range(0, 2) == 1;
+        // No other card of the same letter is shown, so a letter's sound points to one picture as surely as a word does.
+        var others = cards.Where(c => c.strWords != asked.strWords
+            && !string.Equals(c.strAlphabets, asked.strAlphabets, StringComparison.OrdinalIgnoreCase)).ToList();
         var shown = new List<FonikCard> { asked };
         while (shown.Count < Choices && others.Count > 0)
         {
@@ -147,7 +156,7 @@ public sealed class DailyPractice : Behaviour
         }
         // The last question's cards are still children until the frame ends, so the new ones are kept apart.
         var made = shown.Select(MakeCard).ToArray();
-        PlayWord();
+        PlayQuestion();
         foreach (var card in made)
         {
             card.Get<TweenAnimator>()?.Play(TweenIds.ScaleIn);

@@ -7,7 +7,7 @@ using HurufCeria.Screens;
 namespace HurufCeria.Learning;
 
 /// <summary>
-/// The daily practice ("Latihan Harian"): the big sound button that says the word again, a row of three picture
+/// The daily practice ("Latihan Harian"): the big sound button that says the word or the letter again, a row of three picture
 /// cards with their words, the counter, the star total, home, and the game-over panel; laid out as the
 /// sound-and-picture game, which it mirrors.
 /// </summary>
@@ -53,7 +53,7 @@ public static class PracticeScreen
             panelGameOver = quiz.GameOver.Panel,
             star = quiz.GameOver.Stars,
         });
-        sound.Bind(practice.PlayWord);
+        sound.Bind(practice.PlayQuestion);
         quiz.Finish();
     }
 

@@ -27,11 +27,19 @@ public sealed class DailyPracticeTests
         Assert.Equal(LeitnerSchedule.RoundLength, p.round.Count);
         var first = p.round[0];
         var asked = new List<string>();
+        var kinds = new HashSet<bool>();
         for (int q = 0; q < p.round.Count; q++)
         {
             WaitForQuestion(host, p);
             var word = p.Current!.strWords;
             asked.Add(word);
+            // The question says the word or the letter's sound, and the sound button says it again.
+            var said = p.askLetter ? p.Current.audioClipAlphabet[0] : p.Current.audioClipWords;
+            kinds.Add(p.askLetter);
+            int before = host.Audio.Plays.Count(x => x.Clip.Name == said!.Name);
+            Assert.True(before > 0, $"question {q + 1} never said {said!.Name}");
+            host.Tap(PracticeScreen.SoundButton);
+            Assert.Equal(before + 1, host.Audio.Plays.Count(x => x.Clip.Name == said.Name));
             Assert.Equal(3, Cards(p).Select(c => c.word).Distinct().Count());
             Assert.Contains(word, Cards(p).Select(c => c.word));
             Assert.Equal($"{q + 1} / 10", p.textCounter!.Text);
@@ -42,6 +50,7 @@ public sealed class DailyPracticeTests
             }
             host.Tap(Cards(p).Single(c => c.word == word).Owner);
         }
+        Assert.Equal(2, kinds.Count);
         // Missed first, the word was asked again three questions later (and the last planned question gave way).
         Assert.Equal(first, asked[4]);
         var box = record.PracticeBoxes()[first];
