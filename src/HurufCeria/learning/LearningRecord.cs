@@ -301,8 +301,8 @@ public sealed class LearningRecord : IDisposable
             .ToDictionary(b => b.Item);
 
     /// <summary>
-    /// Writes the answers and lesson cards as CSV to <paramref name="path"/> (the summarised year as one line per day
-    /// and item), through a temporary file so a half-written export never stands in its place. A record that cannot
+    /// Writes the answers, lesson cards and sessions as CSV to <paramref name="path"/> (what is older than a year as one
+    /// line per day, or per day and item), through a temporary file so a half-written export never stands in its place. A record that cannot
     /// be read throws <see cref="IOException"/>.
     /// </summary>
     public void ExportCsv(string path)
@@ -328,16 +328,24 @@ public sealed class LearningRecord : IDisposable
         Each("SELECT at, day, game, item, tapped, right, ms FROM answers ORDER BY at, id", r =>
         {
             var a = ToAnswer(r);
-            csv.Write(Row("answer", a.At.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture), a.Day, a.Game, a.Item, a.Tapped,
+            csv.Write(Row("answer", Iso(a.At.ToUnixTimeMilliseconds()), a.Day, a.Game, a.Item, a.Tapped,
                 a.Right ? "1" : "0", a.Seconds.ToString("0.###", CultureInfo.InvariantCulture), "1"));
         });
         Each("SELECT day, lesson, card FROM heard ORDER BY at, id",
             r => csv.Write(Row("heard", "", r.GetString(0), r.GetString(1), r.GetString(2), "", "", "", "1")));
+        Each("SELECT started, day, ended - started FROM sessions ORDER BY started, id",
+            r => csv.Write(Row("session", Iso(r.GetInt64(0)), r.GetString(1), "", "", "", "", Seconds(r.GetInt64(2)), "1")));
+        Each("SELECT day, ms FROM daily_play ORDER BY day",
+            r => csv.Write(Row("play", "", r.GetString(0), "", "", "", "", Seconds(r.GetInt64(1)), "")));
         Each("SELECT day, game, item, answers, right, ms, heard FROM daily ORDER BY day, game, item",
             r => csv.Write(Row("day", "", r.GetString(0), r.GetString(1), r.GetString(2), "", r.GetInt64(4).ToString(CultureInfo.InvariantCulture),
-                (r.GetInt64(5) / 1000.0).ToString("0.###", CultureInfo.InvariantCulture),
-                (r.GetInt64(3) + r.GetInt64(6)).ToString(CultureInfo.InvariantCulture))));
+                Seconds(r.GetInt64(5)), (r.GetInt64(3) + r.GetInt64(6)).ToString(CultureInfo.InvariantCulture))));
     }
+
+    private static string Iso(long unixMs) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(unixMs).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+
+    private static string Seconds(long ms) => (ms / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
 
     private void Each(string sql, Action<SqliteDataReader> row)
     {

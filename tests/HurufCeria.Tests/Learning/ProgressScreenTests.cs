@@ -72,7 +72,9 @@ public sealed class ProgressScreenTests
         host.Tap(ProgressScreen.ExportButtonName);
         var csv = dir.File(ProgressScreen.ExportFile);
         Assert.Equal("Disimpan di " + csv, host.Find(ProgressScreen.ExportNoteName).Require<Label>().Text);
-        var rows = File.ReadAllLines(csv).Skip(1).ToArray();
-        Assert.Equal(LearningRecords.For(host.Game).Answers().Count, rows.Length);
+        var rows = File.ReadAllLines(csv);
+        Assert.Equal(LearningRecords.For(host.Game).Answers().Count, rows.Count(r => r.StartsWith("answer,", StringComparison.Ordinal)));
+        // Twelve days of play, one session each, and the page's own.
+        Assert.Equal(13, rows.Count(r => r.StartsWith("session,", StringComparison.Ordinal)));
     }
 }
