@@ -18,8 +18,8 @@ public static class GameKinds
 
 /// <summary>
 /// The learning record of each running game, opened beside its preference file when the first screen is built (in
-/// memory when the preferences are), and the clock that times each answer from the one before it on the same screen,
-/// or from the screen's start.
+/// memory when the preferences are), and the clock that times each answer from the tap before it, or from when the
+/// question began taking taps (<see cref="AnswerClock"/>).
 /// </summary>
 public static class LearningRecords
 {
@@ -33,6 +33,7 @@ public static class LearningRecords
     {
         public LearningRecord Record { get; } = record;
         public double Mark;
+        public AnswerClock? Clock;
     }
 
     /// <summary>The record of <paramref name="game"/>, opened on first use.</summary>
@@ -42,18 +43,23 @@ public static class LearningRecords
     public static string PathBeside(string preferencePath) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(preferencePath))!, LearningRecord.FileName);
 
-    /// <summary>Called as each screen is built: answers on it are timed from now.</summary>
-    public static void SceneStarted(Game game)
+    /// <summary>Called as each screen is built: answers on it are timed from now; a quiz screen gets its <see cref="AnswerClock"/>.</summary>
+    public static void SceneStarted(Game game, bool quiz)
     {
         var t = TrackerOf(game);
         t.Mark = game.Time.Now;
         t.Record.Touch();
+        t.Clock = quiz ? game.CreateObject(AnswerClock.ObjectName).Add(new AnswerClock()) : null;
     }
 
-    /// <summary>Keeps an answer of <paramref name="game"/>, timed from the one before it on this screen.</summary>
+    /// <summary>The screen's game began taking taps at <paramref name="at"/>: the next answer is timed from then.</summary>
+    public static void StartClock(Game game, double at) => TrackerOf(game).Mark = at;
+
+    /// <summary>Keeps an answer of <paramref name="game"/>, timed from the tap before it or from when taps began to count.</summary>
     public static void Answered(Game game, string kind, string item, string tapped, bool right)
     {
         var t = TrackerOf(game);
+        t.Clock?.Look();
         var seconds = game.Time.Now - t.Mark;
         t.Mark = game.Time.Now;
         t.Record.RecordAnswer(kind, item, tapped, right, seconds);

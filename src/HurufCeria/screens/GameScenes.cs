@@ -34,7 +34,10 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Practice, PracticeScreen.Build),
     }.Select(s => new SceneDefinition(s.Name, game =>
     {
-        LearningRecords.SceneStarted(game);
+        LearningRecords.SceneStarted(game, QuizScenes.Contains(s.Name));
         s.Build(game);
     })));
+
+    // The screens whose answers the learning record times from when their questions begin taking taps.
+    private static readonly HashSet<string> QuizScenes = [SceneNames.Matching, SceneNames.FindMe, SceneNames.SoundAndPicture, SceneNames.Practice];
 }

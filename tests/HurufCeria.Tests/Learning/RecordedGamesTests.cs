@@ -14,16 +14,23 @@ public sealed class RecordedGamesTests
 {
     private static HeadlessHost Open(string scene) => new HeadlessHost(GameScenes.Create()).Load(scene);
 
-    private static void Until(HeadlessHost host, Func<bool> ready)
+    // The game time at which the question began taking taps, and from which its first answer is timed.
+    private static double Until(HeadlessHost host, Func<bool> ready)
     {
-        for (int i = 0; i < 60 * 30 && !ready(); i++) host.Step();
+        double? taking = null;
+        for (int i = 0; i < 60 * 30 && !ready(); i++)
+        {
+            host.Step();
+            if (AnswerClock.Ready()) taking ??= host.Now;
+        }
         Assert.True(ready(), "the game never got ready for a tap");
+        return taking ?? host.Now;
     }
 
-    // One wrong tap, then the right one, a known time apart: two rows, timed from the screen's start and from the wrong tap.
-    private static void WrongThenRight(HeadlessHost host, string kind, string item, SceneObject wrong, string wrongWord, SceneObject right)
+    // One wrong tap, then the right one, a known time apart: two rows, timed from when taps began to count and from the wrong tap.
+    private static void WrongThenRight(HeadlessHost host, double start, string kind, string item, SceneObject wrong, string wrongWord, SceneObject right)
     {
-        double start = 0, wrongAt = host.Now;
+        double wrongAt = host.Now;
         host.Tap(wrong);
         host.Advance(1.5);
         host.Tap(right);
@@ -31,7 +38,7 @@ public sealed class RecordedGamesTests
         Assert.Equal(2, answers.Count);
         Assert.Equal((kind, item, wrongWord, false), (answers[0].Game, answers[0].Item, answers[0].Tapped, answers[0].Right));
         Assert.Equal((kind, item, item, true), (answers[1].Game, answers[1].Item, answers[1].Tapped, answers[1].Right));
-        Assert.InRange(answers[0].Seconds, wrongAt - start - 0.05, wrongAt - start + 0.05);
+        Assert.InRange(answers[0].Seconds, wrongAt - start - 0.001, wrongAt - start + 0.05);
         Assert.InRange(answers[1].Seconds, 1.45, 1.6);
         Assert.Equal(LearningRecords.For(host.Game).Today, answers[0].Day);
     }
@@ -42,12 +49,12 @@ public sealed class RecordedGamesTests
         var host = Open(SceneNames.Matching);
         var game = MiniGameMatching.instance!;
         var cards = () => game.parentSetOfAnswer.Children.Where(c => !c.IsDestroyPending).ToArray();
-        Until(host, () => !game.isLoaded && cards().Length >= 2);
+        var start = Until(host, () => !game.isLoaded && cards().Length >= 2);
         var asked = game.matchings[game.questionIndex];
         var right = cards().Single(c => c.Require<FlashCardMatching>().answerId == asked.answerId);
         var wrong = cards().First(c => c != right);
         var wrongWord = game.matchings.First(m => m.answerId == wrong.Require<FlashCardMatching>().answerId).answer;
-        WrongThenRight(host, GameKinds.Matching, asked.answer, wrong, wrongWord, right);
+        WrongThenRight(host, start, GameKinds.Matching, asked.answer, wrong, wrongWord, right);
     }
 
     [Fact]
@@ -56,10 +63,10 @@ public sealed class RecordedGamesTests
         var host = Open(SceneNames.SoundAndPicture);
         var game = MiniGameSuaraDanGambar.Instance!;
         var cards = () => game.parentAnswer.Children.Where(c => !c.IsDestroyPending).Select(c => c.Require<AnswerSelectionSuaraGambar>()).ToArray();
-        Until(host, () => !game.isLoaded && cards().Length == 3 && cards().All(c => c.Owner.LocalScale.X > 0.99f));
+        var start = Until(host, () => !game.isLoaded && cards().Length == 3 && cards().All(c => c.Owner.LocalScale.X > 0.99f));
         var right = cards().Single(c => c.isCorrectAnswer);
         var wrong = cards().First(c => !c.isCorrectAnswer);
-        WrongThenRight(host, GameKinds.SoundPicture, right.strAnswer, wrong.Owner, wrong.strAnswer, right.Owner);
+        WrongThenRight(host, start, GameKinds.SoundPicture, right.strAnswer, wrong.Owner, wrong.strAnswer, right.Owner);
         // While the next question is on its way the game takes no taps, and the record keeps none.
         host.Tap(right.Owner);
         Assert.Equal(2, LearningRecords.For(host.Game).Answers().Count);
@@ -70,12 +77,12 @@ public sealed class RecordedGamesTests
     {
         var host = Open(SceneNames.FindMe);
         var game = MiniGameCariSaya.instance!;
-        Until(host, () => game.flagClickable);
+        var start = Until(host, () => game.flagClickable);
         var cards = host.Game.FindAllWithTag(MiniGameCariSaya.AnswerTag).Where(o => o.Get<FlashCardCariSaya>() is not null).ToArray();
         var right = cards.First(c => c.Require<FlashCardCariSaya>().id == game.flashCardIndex);
         var wrong = cards.First(c => c.Require<FlashCardCariSaya>().id != game.flashCardIndex);
         string Word(SceneObject card) => game.answerPictureGo[card.Require<FlashCardCariSaya>().id].Name["Card ".Length..];
-        WrongThenRight(host, GameKinds.FindMe, Word(right), wrong, Word(wrong), right);
+        WrongThenRight(host, start, GameKinds.FindMe, Word(right), wrong, Word(wrong), right);
     }
 
     [Fact]
