@@ -22,6 +22,8 @@ public static class ParentsScreen
     public const string SettingsButtonName = "Button Sound Settings";
     /// <summary>Name of the button to the recording screen.</summary>
     public const string VoicesButtonName = "Button Record Voices";
+    /// <summary>Name of the button to the progress page.</summary>
+    public const string ProgressButtonName = "Button Progress";
     /// <summary>Name of the erase button.</summary>
     public const string EraseButtonName = "Button Erase Progress";
     /// <summary>Name of the confirmation panel.</summary>
@@ -46,7 +48,7 @@ public static class ParentsScreen
     private static readonly Place TitlePlace = new(new Vector2(0, 410), new Vector2(900, 140));
     private static readonly Vector2 CardSize = new(860, 780);
     private const float CardY = -90, LinksX = -450, SettingsX = 470;
-    private const float RowWidth = 760, RowHeight = 120, RowStep = 132, FirstRowY = 170;
+    private const float RowWidth = 760, RowHeight = 120, RowStep = 125, FirstRowY = 200;
     private static readonly Vector2 ConfirmSize = new(1160, 700);
     private static readonly Place ConfirmTitle = new(new Vector2(0, 230), new Vector2(1000, 120));
     private static readonly Place ConfirmText = new(new Vector2(0, 110), new Vector2(1000, 70));
@@ -69,11 +71,12 @@ public static class ParentsScreen
         RowButton(settings, game, SettingsButtonName, 0, Palette.Teal, Icons.Music, SettingsScreen.Title)
             .Bind(frame.LeaveTo(SceneNames.Settings));
         var erase = RowButton(settings, game, EraseButtonName, 1, Palette.Coral, Icons.Erase, "Padam kemajuan");
-        Ui.Text(settings, "Erase Note", "Padam semua bintang dan tetapan.", new Vector2(0, RowY(2)), new Vector2(RowWidth, 60),
+        Ui.Text(settings, "Erase Note", "Padam bintang, tetapan dan rekod.", new Vector2(0, RowY(2)), new Vector2(RowWidth, 60),
             44, Palette.Ink, bold: false);
 
         RowButton(settings, game, VoicesButtonName, 3, Palette.Grape, Icons.Hear, VoicesScreen.Title)
             .Bind(frame.LeaveTo(SceneNames.Voices));
+        RowButton(settings, game, ProgressButtonName, 4, Palette.Leaf, Icons.Star, ProgressScreen.Title).Bind(frame.LeaveTo(SceneNames.Progress));
 
         frame.AddHomeButton();
         var confirm = AddConfirm(frame, activation);
@@ -105,7 +108,7 @@ public static class ParentsScreen
         var game = frame.Game;
         var (panel, card) = ModalCard.Add(frame.Content, ConfirmPanelName, ConfirmSize, Palette.Coral);
         Ui.Text(card, "Title", "Padam semua kemajuan?", ConfirmTitle.At, ConfirmTitle.Size, 90, Palette.Coral, outline: Color32.White);
-        Ui.Text(card, "Text", "Semua bintang dan tetapan akan hilang.", ConfirmText.At, ConfirmText.Size, 54, Palette.Ink, bold: false);
+        Ui.Text(card, "Text", "Semua bintang, tetapan dan rekod akan hilang.", ConfirmText.At, ConfirmText.Size, 54, Palette.Ink, bold: false);
         // Erasing wipes the preference store only; the grown-up's recordings live in their own folder and stay.
         Ui.Text(card, "Keeps", KeepsText, ConfirmKeeps.At, ConfirmKeeps.Size, 46, Palette.Ink, bold: false);
         Ui.BigButton(card, CancelButtonName, Rows.At(ConfirmRow, 0, 2, ConfirmStep), ConfirmButton, Palette.Leaf, Icons.Get(game, Icons.Close), "Batal")

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.UI;
+using HurufCeria.Learning;
 using static HurufCeria.Phonics.FonikCollections;
 
 namespace HurufCeria.Phonics;
@@ -87,6 +88,7 @@ public abstract class FonikGameplay : Behaviour, IFonikLessonButtons
     public void StartGameplay()
     {
         currentTotalRepeatFonik++;
+        LearningHooks.LessonCard(this);
         StartSequence(IEStartGameplay());
         textCurrentFonikIndex.Text = FonikLesson.CardNumberText(currentFonikIndex, totalFonik);
         PassStarted?.Invoke();

@@ -2,6 +2,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Voices;
 using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.GrownUps;
+using HurufCeria.Learning;
 using HurufCeria.Phonics;
 using HurufCeria.Toys;
 using HurufCeria.MiniGames.MatchingGame;
@@ -13,7 +14,7 @@ namespace HurufCeria.Screens;
 /// <summary>The build's scene list, position 0 first. Only screens that exist are listed.</summary>
 public static class GameScenes
 {
-    /// <summary>Every screen of the game in build order.</summary>
+    /// <summary>Every screen of the game in build order; each marks its start in the learning record, which times answers from it.</summary>
     public static SceneList Create() => new(new[]
     {
         new SceneDefinition(SceneNames.Splash, SplashScreen.Build),
@@ -32,5 +33,14 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Voices, VoicesScreen.Build),
         new SceneDefinition(SceneNames.SyllableLesson, SyllableLessonScreen.Build),
         new SceneDefinition(SceneNames.BuildWord, BuildWordScreen.Build),
-    });
+        new SceneDefinition(SceneNames.Progress, ProgressScreen.Build),
+        new SceneDefinition(SceneNames.Practice, PracticeScreen.Build),
+    }.Select(s => new SceneDefinition(s.Name, game =>
+    {
+        LearningRecords.SceneStarted(game, QuizScenes.Contains(s.Name));
+        s.Build(game);
+    })));
+
+    // The screens whose answers the learning record times from when their questions begin taking taps.
+    private static readonly HashSet<string> QuizScenes = [SceneNames.Matching, SceneNames.FindMe, SceneNames.SoundAndPicture, SceneNames.Practice];
 }

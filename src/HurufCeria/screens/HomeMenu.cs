@@ -1,4 +1,5 @@
 using HurufCeria.Engine.Core;
+using HurufCeria.Learning;
 using HurufCeria.Toys;
 
 namespace HurufCeria.Screens;
@@ -19,6 +20,7 @@ public static class HomeMenu
         new HomeMenuEntry(SceneNames.Matching, Icons.PathOf(Icons.Puzzle), "Padankan", Palette.Leaf),
         new HomeMenuEntry(SceneNames.FindMe, Icons.PathOf(Icons.Find), "Cari Saya", Palette.Berry),
         new HomeMenuEntry(SceneNames.SoundAndPicture, Icons.PathOf(Icons.Listen), "Suara & Gambar", Palette.Orange),
+        new HomeMenuEntry(SceneNames.Practice, Icons.PathOf(Icons.Title), PracticeScreen.Title, Palette.Leaf),
         new HomeMenuEntry(SceneNames.Spinner, SpinnerScreen.SpinnerPicture, "Pusing", Palette.Grape),
         new HomeMenuEntry(SceneNames.SyllableLesson, Content.ContentPaths.SyllableLessonPicture, "Suku Kata", Palette.Teal),
         new HomeMenuEntry(SceneNames.BuildWord, Content.ContentPaths.BuildWordPicture, "Bina Kata", Palette.Coral),

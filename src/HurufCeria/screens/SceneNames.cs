@@ -35,4 +35,8 @@ public static class SceneNames
     public const string BuildWord = "BuildWord";
     /// <summary>Erases every star and setting, then goes home.</summary>
     public const string ClearProgress = "ClearProgress";
+    /// <summary>The grown-ups' view of what the child knows, reached from their screen.</summary>
+    public const string Progress = "Progress";
+    /// <summary>The daily practice: ten questions drawn by the spaced-repetition schedule.</summary>
+    public const string Practice = "Practice";
 }

@@ -2,6 +2,7 @@ using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Input;
 using HurufCeria.MiniGames;
+using HurufCeria.Learning;
 
 namespace HurufCeria.MiniGames.FindMe;
 
@@ -16,6 +17,7 @@ public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
     {
         var game = MiniGameCariSaya.instance;
         if (game is null || !game.flagClickable) return;
+        LearningHooks.FindMe(game, id);
         if (id == game.flashCardIndex)
         {
             Log("Betul");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HurufCeria.Learning;
 using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
@@ -247,6 +248,7 @@ public sealed class MiniGameMatching : Behaviour
     public void CheckAnswerBetulSalah(int answerId)
     {
         if (isLoaded) return;
+        LearningHooks.Matching(this, answerId);
         isLoaded = true;
         if (answerId == matchings[questionIndex].answerId)
         {

@@ -2,6 +2,7 @@ using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.MiniGames;
+using HurufCeria.Learning;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 
@@ -26,6 +27,7 @@ public sealed class AnswerSelectionSuaraGambar : Behaviour
     /// <summary>Bound to the card's button: checks the answer, shows the verdict on the card, then plays the click.</summary>
     public void SelectAnswer()
     {
+        LearningHooks.SoundPicture(this);
         var game = MiniGameSuaraDanGambar.Instance;
         int wrong = game?.totalWrongAnswer ?? 0, right = game?.totalCorrectAnswer ?? 0;
         game?.CheckAnswer(isCorrectAnswer);
