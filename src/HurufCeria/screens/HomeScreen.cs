@@ -43,13 +43,15 @@ public static class HomeScreen
 
         var entries = HomeMenu.Built(game.Scenes).ToList();
         var (perRow, size) = MenuGrid(entries.Count);
+        // The buttons pop in one after another; a longer menu comes in faster, so the last is in as soon as with eight.
+        float stagger = MathF.Min(0.07f, 0.49f / Math.Max(1, entries.Count - 1));
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             var at = Rows.InGrid(MenuCentre, i, entries.Count, perRow, new Vector2(size + Gap));
             var button = Ui.BigButton(frame.Content, "Button " + e.Scene, at, new Vector2(size), e.Color,
                 Pictures.TryLoad(game, e.Picture), e.Caption, captionSize: 56);
-            button.Owner.WithAppear(0.5f, delay: 0.25f + 0.07f * i, playOnStart: true);
+            button.Owner.WithAppear(0.5f, delay: 0.25f + stagger * i, playOnStart: true);
             button.Bind(frame.LeaveTo(e.Scene));
         }
 
