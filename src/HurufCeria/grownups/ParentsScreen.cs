@@ -48,7 +48,7 @@ public static class ParentsScreen
     private static readonly Place TitlePlace = new(new Vector2(0, 410), new Vector2(900, 140));
     private static readonly Vector2 CardSize = new(860, 820);
     private const float CardY = -105, LinksX = -450, SettingsX = 470;
-    private const float RowWidth = 760, RowHeight = 116, RowStep = 124, FirstRowY = 205;
+    private const float RowWidth = 760, RowHeight = 120, RowStep = 126, FirstRowY = 208;
     private static readonly Vector2 ConfirmSize = new(1160, 700);
     private static readonly Place ConfirmTitle = new(new Vector2(0, 230), new Vector2(1000, 120));
     private static readonly Place ConfirmText = new(new Vector2(0, 110), new Vector2(1000, 70));

@@ -61,7 +61,9 @@ public static class ProgressScreen
     private static readonly Place DaysCard = new(new Vector2(470, -70), new Vector2(880, 800));
     private static readonly Place NotePlace = new(new Vector2(0, -505), new Vector2(1800, 56));
     private const float HeadingY = 330;
-    private const int PerRow = 6;
+    // The letters stand in at most four rows, six or more to a row, as wide as the card's inside allows.
+    private const int MinPerRow = 6, MaxGridRows = 4;
+    private const float GridWidth = 820, TileGap = 14;
     private static readonly Vector2 GridCentre = new(0, 0), TileStep = new(130, 140), TileSize = new(116, 128);
     private const float LegendY = -330, LegendStep = 260;
     private const float BarStep = 56, BarWidth = 38;
@@ -105,12 +107,15 @@ public static class ProgressScreen
     private static void AddLetters(ScreenFrame frame, IReadOnlyList<LetterProgress> letters)
     {
         var card = Card(frame, "Letters Card", LettersCard, "Huruf");
+        int perRow = Math.Max(MinPerRow, (letters.Count + MaxGridRows - 1) / MaxGridRows);
+        var step = TileStep with { X = MathF.Min(TileStep.X, GridWidth / perRow) };
+        var size = TileSize with { X = step.X - TileGap };
         for (int i = 0; i < letters.Count; i++)
         {
             var l = letters[i];
-            var tile = Ui.Panel(card, TileName(l.Letter), Rows.InGrid(GridCentre, i, letters.Count, PerRow, TileStep), TileSize, ColorOf(l.Mastery), radius: 28);
-            Ui.Text(tile, "Letter", l.Letter, new Vector2(0, 16), new Vector2(110, 80), 72, Palette.Ink);
-            Ui.Text(tile, "Count", l.Answers.ToString(CultureInfo.InvariantCulture), new Vector2(0, -44), new Vector2(110, 40), 32, Palette.Ink, bold: false);
+            var tile = Ui.Panel(card, TileName(l.Letter), Rows.InGrid(GridCentre, i, letters.Count, perRow, step), size, ColorOf(l.Mastery), radius: 28);
+            Ui.Text(tile, "Letter", l.Letter, new Vector2(0, 16), new Vector2(size.X - 6, 80), 72, Palette.Ink);
+            Ui.Text(tile, "Count", l.Answers.ToString(CultureInfo.InvariantCulture), new Vector2(0, -44), new Vector2(size.X - 6, 40), 32, Palette.Ink, bold: false);
         }
         var legend = new[] { (Mastery.NotMet, "Belum"), (Mastery.Learning, "Belajar"), (Mastery.Known, "Tahu") };
         for (int i = 0; i < legend.Length; i++)
