@@ -70,7 +70,7 @@ public sealed class FindMeTests
 
         f.Host.Tap(card);
         double tap = f.Host.Now - Frame;
-        Assert.Equal(1, f.Count("Betul"));
+        Assert.Equal(1, f.Count(FlashCardCariSaya.RightLogLine));
         Assert.Equal(tap, Assert.Single(f.PlaysOf(PlayerPraise)).Time, 6);
         Assert.False(card.Require<BoxCollider2D>().Enabled);
         f.Host.AdvanceTo(tap + 0.5 - Frame);
@@ -98,7 +98,7 @@ public sealed class FindMeTests
         f.Host.Advance(0.15);
         int sounds = f.Host.Audio.Plays.Count(p => p.Clip != Spawn);
         foreach (var card in f.Cards) f.Host.Tap(card);
-        Assert.DoesNotContain(f.Host.Log, l => l is "Betul" or "Salah");
+        Assert.DoesNotContain(f.Host.Log, l => l is FlashCardCariSaya.RightLogLine or FlashCardCariSaya.WrongLogLine);
         Assert.Equal(sounds, f.Host.Audio.Plays.Count(p => p.Clip != Spawn));
         Assert.Equal(0, f.Game.totalWrongAnswer);
 
@@ -106,7 +106,7 @@ public sealed class FindMeTests
         var wrong = f.Wrong;
         var at = wrong.Position;
         for (int i = 0; i < 3; i++) f.Host.Tap(wrong);
-        Assert.Equal(3, f.Count("Salah"));
+        Assert.Equal(3, f.Count(FlashCardCariSaya.WrongLogLine));
         Assert.Equal(3, f.PlaysOf(TryAgain).Count);
         Assert.Equal(3, f.Game.totalWrongAnswer);
         Assert.Equal(at, wrong.Position);
@@ -115,7 +115,7 @@ public sealed class FindMeTests
         f.Host.Tap(right);
         f.Host.Advance(0.6);
         f.Host.Tap(right);
-        Assert.Equal(1, f.Count("Betul"));
+        Assert.Equal(1, f.Count(FlashCardCariSaya.RightLogLine));
         Assert.Equal(3, f.Game.totalWrongAnswer);
 
         // Between a completed question and the next one's opening, taps do nothing either.
@@ -165,7 +165,7 @@ public sealed class FindMeTests
         double tap = f.Host.Now - Frame;
 
         f.Host.AdvanceTo(tap + 0.5);
-        Assert.Equal(1, f.Count("The winner is you"));
+        Assert.Equal(1, f.Count(MiniGameCariSaya.WinnerLogLine));
         Assert.Equal($"total wrong = {wrongTaps} , totalStar = {stars} , total correct = 2 , total question solve 2", f.Host.Log[^1]);
         f.Host.AdvanceTo(tap + 1.5 - Frame);
         Assert.False(f.Game.panelGameOver!.ActiveSelf);
@@ -228,7 +228,7 @@ public sealed class FindMeTests
             f.Host.Advance(1);
         }
         Assert.Equal(3, f.Game.totalCorrectAnswer);
-        Assert.Contains("The winner is you", f.Host.Log);
+        Assert.Contains(MiniGameCariSaya.WinnerLogLine, f.Host.Log);
         Assert.Single(f.Host.Log, l => l.Contains(warning));
     }
 }

@@ -30,8 +30,8 @@ public sealed class FindMeWindowTests(ITestOutputHelper output)
     private const string ShotsVariable = "HC_FINDME_SHOTS";
     private const string QuestionShot = "findme-question.png", GameOverShot = "findme-gameover.png";
     // What the game prints for a find and once the last question is solved.
-    private const string FindLine = "Betul";
-    private const string WinnerLine = "The winner is you";
+    private const string FindLine = FlashCardCariSaya.RightLogLine;
+    private const string WinnerLine = MiniGameCariSaya.WinnerLogLine;
 
     [WindowFact(Needs.Clicks | Needs.Screenshots)]
     public void A_whole_game_found_by_sight_and_real_clicks_ends_and_stores_the_stars_it_won()

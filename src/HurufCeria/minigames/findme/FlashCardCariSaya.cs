@@ -9,6 +9,12 @@ namespace HurufCeria.MiniGames.FindMe;
 /// <summary>An answer card of the find-me game: a tap on its collider is a find or a wrong tap.</summary>
 public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
 {
+    /// <summary>Log line of a find.</summary>
+    public const string RightLogLine = "Betul";
+
+    /// <summary>Log line of a wrong tap.</summary>
+    public const string WrongLogLine = "Salah";
+
     /// <summary>The picture kind the card shows, written by the controller when the card is placed.</summary>
     public int id;
 
@@ -20,14 +26,14 @@ public sealed class FlashCardCariSaya : Behaviour, IPointerDownHandler
         LearningHooks.FindMe(game, id);
         if (id == game.flashCardIndex)
         {
-            Log("Betul");
+            Log(RightLogLine);
             game.CorrectAnswer(Owner);
             AnswerFeedback.Right(Owner);
             PlayAudio.instance?.PlayAudioClipCompliment();
         }
         else
         {
-            Log("Salah");
+            Log(WrongLogLine);
             PlayAudio.instance?.PlayAudioClipCubaLagi();
             game.totalWrongAnswer++;
             AnswerFeedback.Wrong(Owner);

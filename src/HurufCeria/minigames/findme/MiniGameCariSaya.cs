@@ -15,6 +15,9 @@ namespace HurufCeria.MiniGames.FindMe;
 /// </summary>
 public sealed class MiniGameCariSaya : Behaviour
 {
+    /// <summary>Log line of the end of a game.</summary>
+    public const string WinnerLogLine = "The winner is you";
+
     /// <summary>The tag of the question area's copies and of every answer card; nothing else on the screen may carry it.</summary>
     public const string AnswerTag = "Answer";
 
@@ -224,7 +227,7 @@ public sealed class MiniGameCariSaya : Behaviour
         if (totalCorrectAnswer < totalQuestion) StartSequence(PlayNextQuestion());
         else
         {
-            Log("The winner is you");
+            Log(WinnerLogLine);
             CalculateScore();
         }
     }
