@@ -24,6 +24,13 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
     return 2;
 }
 
+var motion = options.Motion is { } motionName ? BenchMotions.Find(motionName) : null;
+if (options.Motion is not null && motion is null)
+{
+    Console.Error.WriteLine($"error: no motion named '{options.Motion}'; the motions are: {string.Join(", ", BenchMotions.All.Select(m => m.Name))}");
+    return 2;
+}
+
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 if (options.CheckContent) return ContentCheck.Run(scenes, options.CheckContentDir ?? contentRoot, Console.Out);
 var preferencePath = options.DataDir is { } dir ? PreferenceLocation.FilePathIn(dir) : PreferenceLocation.DefaultFilePath(GameNames.DataFolder);
@@ -39,7 +46,7 @@ return RaylibHost.Run(new HostSettings
     BoldFontPath = GameNames.BoldFont(contentRoot),
     PreferencePath = preferencePath,
     VoiceRoot = voiceRoot,
-    StartScene = options.Scene,
+    StartScene = motion?.Scene ?? options.Scene,
     Seed = options.Seed,
     Platform = options.Platform,
     BrowserCommand = options.Browser,
@@ -49,6 +56,7 @@ return RaylibHost.Run(new HostSettings
     ScreenshotPath = options.Screenshot,
     ScreenshotAt = options.At,
     Bench = options.Bench,
+    Motion = motion,
     Msaa = options.Msaa,
     NoBake = options.NoBake,
 }, new DebugLog());

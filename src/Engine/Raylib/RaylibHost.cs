@@ -127,7 +127,7 @@ public sealed class RaylibHost : IDisposable
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.stopRequested = true; });
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.stopRequested = true; };
             host.Pacer = new FramePacer(host.Now);
-            return settings.Bench ? new HostBench(host).Run() : host.Loop();
+            return settings.Bench ? new HostBench(host).Run(settings.Motion) : host.Loop();
         }
     }
 

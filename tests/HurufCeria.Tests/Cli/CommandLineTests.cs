@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         var h = Ok("--headless", "--run-for", "30", "--scene", "Splash");
         Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
         Assert.True(Ok("--bench").Bench);
+        Assert.Equal("deal", Ok("--bench", "--motion", "deal").Motion);
         Assert.True(Ok("--help").Help);
         Assert.Equal((true, "my/content"), (Ok("--check-content", "my/content").CheckContent, Ok("--check-content", "my/content").CheckContentDir));
         Assert.Equal((true, (string?)null), (Ok("--check-content").CheckContent, Ok("--check-content").CheckContentDir));
@@ -67,6 +68,8 @@ public sealed class CommandLineTests
     [InlineData("--headless has no window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench and --screenshot cannot be combined", "--bench", "--screenshot", "a.png")]
     [InlineData("--check-content runs alone", "--check-content", "--headless")]
+    [InlineData("--motion goes with --bench", "--motion", "deal")]
+    [InlineData("--motion opens its own screen", "--bench", "--motion", "deal", "--scene", "Home")]
     public void A_mistake_is_named(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
