@@ -25,8 +25,6 @@ public static class TweenIds
     public const string TransitionIn = "transition in";
     /// <summary>The uncovering animation of a screen beginning.</summary>
     public const string TransitionOut = "transition out";
-    /// <summary>A gentle endless swell that draws the eye (the next arrow of a resting lesson).</summary>
-    public const string Pulse = "pulse";
     /// <summary>The spinner barely turning.</summary>
     public const string SpinIdle = "idle";
     /// <summary>The spinner turning slowly.</summary>
