@@ -24,6 +24,7 @@ internal sealed class HostBench(RaylibHost host)
     public int Run(BenchMotion? motion)
     {
         var process = Process.GetCurrentProcess();
+        if (motion is not null) return RunMotion(motion, process);
         var log = host.Log;
         host.RunFrame(host.Pacer.BeginFrame(host.Clock));
         host.DrawIfChanged(force: true, screenshotPath: null, out _);
@@ -32,7 +33,6 @@ internal sealed class HostBench(RaylibHost host)
         var comingIn = new List<double>();
         for (double until = host.Clock + ComingInSeconds; host.Game.IsAnimating && host.Clock < until;)
             comingIn.Add(UncappedFrame());
-        if (motion is not null) return RunMotion(motion, process, startup);
         var times = new double[MeasuredFrames];
         process.Refresh();
         var frameCpu0 = process.TotalProcessorTime;
@@ -69,12 +69,19 @@ internal sealed class HostBench(RaylibHost host)
         return 0;
     }
 
-    // The motion's frames, each run and drawn at once a fixed step after the one before; the layouts are taken
-    // between frames, outside the time measured.
-    private int RunMotion(BenchMotion motion, Process process, TimeSpan startup)
+    // Every frame, from the first, is run and drawn at once a fixed step after the one before, so the motion is the
+    // same from run to run (with or without baking, say) whatever the machine's speed. The screen comes in first; the
+    // motion's layouts are taken between its frames, outside the time measured, and its frame at the screenshot's
+    // time, when one is asked for, is saved.
+    private int RunMotion(BenchMotion motion, Process process)
     {
         var log = host.Log;
+        FixedFrame(null);
+        var startup = DateTime.Now - process.StartTime;
+        for (int i = 0; host.Game.IsAnimating && i * BenchMotion.Step < ComingInSeconds; i++) FixedFrame(null);
         motion.Start(host.Game);
+        var shot = host.Settings.ScreenshotPath;
+        int shotFrame = shot is null ? -1 : (int)Math.Round(host.Settings.ScreenshotAt / BenchMotion.Step);
         int count = (int)Math.Round(motion.Seconds / BenchMotion.Step);
         var times = new double[count];
         var layouts = new List<List<LayoutItem>>(count);
@@ -85,8 +92,7 @@ internal sealed class HostBench(RaylibHost host)
         for (int i = 0; i < count; i++)
         {
             double t0 = host.Clock;
-            host.RunFrame(host.Game.Time.Advance(BenchMotion.Step));
-            host.DrawIfChanged(force: true, screenshotPath: null, out _);
+            FixedFrame(i + 1 == shotFrame ? shot : null);
             double t1 = host.Clock;
             times[i] = t1 - t0;
             layouts.Add(ScreenLayout.Of(host.Picture, map));
@@ -108,6 +114,12 @@ internal sealed class HostBench(RaylibHost host)
         log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
         log.Write("bench: done");
         return 0;
+    }
+
+    private void FixedFrame(string? screenshot)
+    {
+        host.RunFrame(host.Game.Time.Advance(BenchMotion.Step));
+        host.DrawIfChanged(force: true, screenshotPath: screenshot, out _);
     }
 
     private static double Percentile99(double[] sorted) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];

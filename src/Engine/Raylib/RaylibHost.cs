@@ -91,6 +91,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The game being shown.</summary>
     internal Game Game { get; }
 
+    /// <summary>How the host was started.</summary>
+    internal HostSettings Settings => settings;
+
     /// <summary>The debug log.</summary>
     internal DebugLog Log { get; }
 

@@ -67,7 +67,8 @@ public static class CommandLine
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, what a frame draws, idle CPU and peak memory, then exit
-          --motion NAME        with --bench: time the frames of NAME (deal, spinner, burst, letters) on its own screen
+          --motion NAME        with --bench: time the frames of NAME (deal, spinner, burst, letters) on its own screen,
+                               stepped 1/60 s apart; with --screenshot, save its frame --at seconds after it starts
           --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --no-bake            draw every item in every frame, never from a picture of what held still (slower)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
@@ -177,7 +178,7 @@ public static class CommandLine
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
         if (o.Motion is not null && !o.Bench) return (null, "--motion goes with --bench");
         if (o.Motion is not null && o.Scene is not null) return (null, "--motion opens its own screen: it cannot take --scene");
-        if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
+        if (o.Bench && o.Screenshot is not null && o.Motion is null) return (null, "--bench and --screenshot cannot be combined (but for a --motion)");
         if (o.CheckContent && (o.Headless || o.Screenshot is not null || o.Bench || o.Fullscreen || o.Scene is not null))
             return (null, "--check-content runs alone: it cannot take --headless, --screenshot, --bench, --fullscreen or --scene");
         return (o, null);

@@ -30,7 +30,8 @@ public sealed class CommandLineTests
         var h = Ok("--headless", "--run-for", "30", "--scene", "Splash");
         Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
         Assert.True(Ok("--bench").Bench);
-        Assert.Equal("deal", Ok("--bench", "--motion", "deal").Motion);
+        var m = Ok("--bench", "--motion", "deal", "--screenshot", "deal.png", "--at", "0.5");
+        Assert.Equal(("deal", "deal.png", 0.5), (m.Motion, m.Screenshot, m.At));
         Assert.True(Ok("--help").Help);
         Assert.Equal((true, "my/content"), (Ok("--check-content", "my/content").CheckContent, Ok("--check-content", "my/content").CheckContentDir));
         Assert.Equal((true, (string?)null), (Ok("--check-content").CheckContent, Ok("--check-content").CheckContentDir));
