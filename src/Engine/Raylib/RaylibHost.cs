@@ -32,6 +32,12 @@ public sealed class RaylibHost : IDisposable
     private bool forceRedraw = true;
     private bool wasFocused;
     private bool disposed;
+    // The screen last drawn, and the game time by which what the screens before it showed and it does not is freed.
+    private string shownScene = "";
+    private double forgetAt = double.NaN;
+
+    /// <summary>Seconds a new screen shows before what only the screens before it showed is freed: long enough for it to have come in.</summary>
+    internal const double ForgetAfterSeconds = 3;
 
     /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
@@ -193,6 +199,17 @@ public sealed class RaylibHost : IDisposable
     internal bool DrawIfChanged(bool force, string? screenshotPath, out bool saved)
     {
         saved = false;
+        if (Game.ActiveSceneName != shownScene)
+        {
+            shownScene = Game.ActiveSceneName;
+            gpu.NextScreen();
+            forgetAt = Game.Time.Now + ForgetAfterSeconds;
+        }
+        else if (Game.Time.Now >= forgetAt)
+        {
+            gpu.ForgetUnshown();
+            forgetAt = double.NaN;
+        }
         drawList.Collect(Game);
         bool focused = IsWindowFocused();
         if (focused != wasFocused) forceRedraw = true;
