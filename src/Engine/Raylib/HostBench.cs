@@ -96,6 +96,7 @@ internal sealed class HostBench(RaylibHost host)
             double t1 = host.Clock;
             times[i] = t1 - t0;
             layouts.Add(ScreenLayout.Of(host.Picture, map));
+            // Taking a layout runs on this thread alone, so its wall time stands for the CPU it took.
             cpuOutside += host.Clock - t1;
         }
         process.Refresh();
