@@ -44,6 +44,7 @@ FIGURES = [
     ("idle", r"bench: idle ([\d.]+)%", "%"),
     ("idle_stopped", r"bench: idle with every sound stopped ([\d.]+)%", "%"),
     ("peak", r"peak working set (\d+) MiB", "MiB"),
+    ("rested", r"working set after resting (\d+) MiB", "MiB"),
     ("pictures", r"draws (\d+) pictures", ""),
     ("panels", r"(\d+) panels", ""),
     ("texts", r"(\d+) texts", ""),
@@ -192,7 +193,8 @@ def report(results, screens, motions, resting, rounds):
         print(f"| **{screen}** ({load}) | | | |")
         for name, label, unit in (("first", "first frame after launch", "ms"), ("mean", "frame time, uncapped, mean", "ms"),
                                   ("p99", "frame time, uncapped, p99", "ms"), ("cpu", "CPU per frame, all threads", "ms"),
-                                  ("peak", "peak memory", "MiB"), ("exit", "exit after the last frame", "ms")):
+                                  ("peak", "peak memory", "MiB"), ("rested", "memory after resting still", "MiB"),
+                                  ("exit", "exit after the last frame", "ms")):
             row(label, median(bare, name), median(game, name), unit)
         # The bare window has no animation to set beside the game's coming in.
         if (coming_in := median(game, "coming_in")) is not None:

@@ -61,6 +61,7 @@ internal sealed class HostBench(RaylibHost host)
             log.Write("bench: idle with every sound stopped " + Idle(process));
         }
         process.Refresh();
+        log.Write($"bench: working set after resting {process.WorkingSet64 / (1024.0 * 1024):0} MiB");
         log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
         var managed = GC.GetGCMemoryInfo();
         log.Write($"bench: managed heap {managed.HeapSizeBytes / (1024.0 * 1024):0.0} MiB, {managed.TotalCommittedBytes / (1024.0 * 1024):0.0} MiB committed, " +

@@ -39,6 +39,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds a new screen shows before what only the screens before it showed is freed: long enough for it to have come in.</summary>
     internal const double ForgetAfterSeconds = 3;
 
+    /// <summary>Seconds without drawing after which the pictures baked to draw faster are freed: the screen rests.</summary>
+    internal const double RestAfterSeconds = 1;
+
+    private double lastDrawn;
+    private bool rested;
+
     /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
@@ -177,6 +183,11 @@ public sealed class RaylibHost : IDisposable
                 if (shot) return saved ? 0 : 1;
                 Pacer.EndFrame(drew, Game.IsAnimating);
             }
+            if (!rested && Now - lastDrawn > RestAfterSeconds)
+            {
+                renderer.Rest();
+                rested = true;
+            }
             SleepUntil(Math.Min(stopAt, Pacer.WakeAt(Now, inputWaiting, scheduled, InputWait.Installed)));
         }
         return 0;
@@ -222,6 +233,8 @@ public sealed class RaylibHost : IDisposable
         input.Read();
         lastSignature = drawList.Signature;
         forceRedraw = false;
+        lastDrawn = Now;
+        rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
         return true;
     }

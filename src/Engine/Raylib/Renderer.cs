@@ -486,11 +486,18 @@ internal sealed class Renderer : IDisposable
 
     private readonly record struct TextLayout(Font Font, float FontSize, string[] Lines, Vector2[] At, float Outline, Rectangle Bounds);
 
-    /// <summary>Frees the baked pictures; call before the window closes.</summary>
+    /// <summary>Frees the baked pictures; call before the window closes, or between frames once nothing is being drawn.</summary>
     public void Dispose()
     {
         stillRuns.Dispose();
         itemPictures.Dispose();
+    }
+
+    /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests; they are baked again once it moves.</summary>
+    public void Rest()
+    {
+        Dispose();
+        NativeHeap.GiveBackFreed();
     }
 
     // The longest start of the line that fits with "…" after it, found by halving.

@@ -73,6 +73,8 @@ Console.WriteLine(string.Create(c, $"bench: first frame presented {startup.Total
 Console.WriteLine(string.Create(c, $"bench: frame time over {Frames} uncapped frames: mean {times.Average() * 1000:0.00} ms, p99 {times[(int)(Frames * 0.99) - 1] * 1000:0.00} ms"));
 Console.WriteLine(string.Create(c, $"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)"));
 Console.WriteLine(string.Create(c, $"bench: idle {idle:0.00}% of a core over {options.IdleSeconds:0.0} s"));
+process.Refresh();
+Console.WriteLine(string.Create(c, $"bench: working set after resting {process.WorkingSet64 / (1024.0 * 1024):0} MiB"));
 Console.WriteLine(string.Create(c, $"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB"));
 Close();
 return 0;
