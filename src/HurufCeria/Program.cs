@@ -24,6 +24,13 @@ if (options.Scene is { } wanted && scenes.ByName(wanted) is null)
     return 2;
 }
 
+var motion = options.Motion is { } motionName ? BenchMotions.Find(motionName) : null;
+if (options.Motion is not null && motion is null)
+{
+    Console.Error.WriteLine($"error: no motion named '{options.Motion}'; the motions are: {string.Join(", ", BenchMotions.All.Select(m => m.Name))}");
+    return 2;
+}
+
 if (options.Screenshot is { } shot && ScreenshotFile.WriteProblem(shot) is { } unwritable)
 {
     Console.Error.WriteLine($"error: {unwritable}");
@@ -58,7 +65,7 @@ return RaylibHost.Run(new HostSettings
     BoldFontPath = GameNames.BoldFont(contentRoot),
     PreferencePath = preferencePath,
     VoiceRoot = voiceRoot,
-    StartScene = options.Scene,
+    StartScene = motion?.Scene ?? options.Scene,
     Seed = options.Seed,
     Platform = options.Platform,
     BrowserCommand = options.Browser,
@@ -68,6 +75,7 @@ return RaylibHost.Run(new HostSettings
     ScreenshotPath = options.Screenshot,
     ScreenshotAt = options.At,
     Bench = options.Bench,
+    Motion = motion,
     Msaa = options.Msaa,
     NoBake = options.NoBake,
 }, new DebugLog());

@@ -35,7 +35,7 @@ public static class TweenIds
     public const string TransitionIn = "transition in";
     /// <summary>The uncovering animation of a screen beginning.</summary>
     public const string TransitionOut = "transition out";
-    /// <summary>A gentle endless swell that draws the eye (the next arrow of a resting lesson).</summary>
+    /// <summary>A gentle endless swell that draws the eye (the matching game's talking sign).</summary>
     public const string Pulse = "pulse";
     /// <summary>A word's syllable tiles sliding together into the word.</summary>
     public const string SlideTogether = "slide together";

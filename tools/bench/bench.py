@@ -7,10 +7,13 @@ sound device open but silent, with the game's music, and drawing each screen's f
 printed it ("bench: layout" lines): the same pictures, panels and texts in the same places and sizes, each in the
 plainest way raylib offers (a stretched texture, a filled rectangle, raylib's own font).
 The game's frame figures are taken once its screen has come in (a screen opens with its own animation, at most
-3 s, whose frames are shown on their own line). Prints the medians of every figure side by side with their ratios
-(game / bare).
+3 s, whose frames are shown on their own line). Then each motion (the game's --bench --motion: find-me's deal, the
+spinner at its fastest, a particle burst, the word lesson's letters) is timed frame by frame, each against the bare
+window drawing that run's frames ("bench: frame" lines), the same items moving the same way; and a lesson resting
+with only its next-arrow glow moving is measured still, beside the still screen. Game and bare window runs take
+turns. Prints the medians of every figure side by side with their ratios (game / bare).
 
-    python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe]
+    python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe] [--motions deal,spinner,burst,letters]
 """
 import argparse
 import os
@@ -35,10 +38,13 @@ FIGURES = [
     ("mean", r"uncapped frames: mean ([\d.]+) ms", "ms"),
     ("p99", r"p99 ([\d.]+) ms", "ms"),
     ("coming_in", r"while the screen came in: mean ([\d.]+) ms", "ms"),
+    ("motion_mean", r"motion over \d+ frames: mean ([\d.]+) ms", "ms"),
+    ("motion_p99", r"motion over \d+ frames: mean [\d.]+ ms, p99 ([\d.]+) ms", "ms"),
     ("cpu", r"CPU per frame ([\d.]+) ms", "ms"),
     ("idle", r"bench: idle ([\d.]+)%", "%"),
     ("idle_stopped", r"bench: idle with every sound stopped ([\d.]+)%", "%"),
     ("peak", r"peak working set (\d+) MiB", "MiB"),
+    ("rested", r"working set after resting (\d+) MiB", "MiB"),
     ("pictures", r"draws (\d+) pictures", ""),
     ("panels", r"(\d+) panels", ""),
     ("texts", r"(\d+) texts", ""),
@@ -127,9 +133,12 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--rounds", type=int, default=3)
     parser.add_argument("--screens", default="Home,WordLesson,FindMe")
+    parser.add_argument("--motions", default="deal,spinner,burst,letters")
+    parser.add_argument("--resting", default="PictureLesson", help="a lesson that rests with its next-arrow glow on")
     parser.add_argument("--no-publish", action="store_true", help="use the programs already published")
     args = parser.parse_args()
     screens = args.screens.split(",")
+    motions = [m for m in args.motions.split(",") if m]
     if not args.no_publish:
         publish()
     folder = tempfile.mkdtemp(prefix="hc-bench-")
@@ -145,6 +154,15 @@ def main():
                 results.setdefault(("game", screen), []).append(game)
                 load = ["--layout", layout, "--picture", PICTURE]
                 results.setdefault(("bare", screen), []).append(run([BARE, *load, "--music", MUSIC], env))
+            for motion in motions:
+                frames = os.path.join(folder, f"{motion}.frames")
+                game = run([GAME, "--bench", "--motion", motion, "--seed", "1", "--data-dir", data], env, keep=frames)
+                results.setdefault(("game", "motion " + motion), []).append(game)
+                results.setdefault(("bare", "motion " + motion), []).append(
+                    run([BARE, "--frames", frames, "--picture", PICTURE], env))
+            if args.resting:
+                results.setdefault(("game", "resting"), []).append(
+                    run([GAME, "--scene", args.resting, "--bench", "--seed", "1", "--data-dir", data], env))
             silent = dict(env, **NO_SOUND)
             results.setdefault(("game", "no sound"), []).append(
                 run([GAME, "--scene", screens[0], "--bench", "--seed", "1", "--data-dir", data], silent))
@@ -156,10 +174,10 @@ def main():
             s.send_signal(signal.SIGTERM)
             s.wait()
         shutil.rmtree(folder, ignore_errors=True)
-    report(results, screens, args.rounds)
+    report(results, screens, motions, args.resting, args.rounds)
 
 
-def report(results, screens, rounds):
+def report(results, screens, motions, resting, rounds):
     def row(label, bare, game, unit):
         if bare is None or game is None:
             return
@@ -175,12 +193,24 @@ def report(results, screens, rounds):
         print(f"| **{screen}** ({load}) | | | |")
         for name, label, unit in (("first", "first frame after launch", "ms"), ("mean", "frame time, uncapped, mean", "ms"),
                                   ("p99", "frame time, uncapped, p99", "ms"), ("cpu", "CPU per frame, all threads", "ms"),
-                                  ("peak", "peak memory", "MiB"), ("exit", "exit after the last frame", "ms")):
+                                  ("peak", "peak memory", "MiB"), ("rested", "memory after resting still", "MiB"),
+                                  ("exit", "exit after the last frame", "ms")):
             row(label, median(bare, name), median(game, name), unit)
         # The bare window has no animation to set beside the game's coming in.
         if (coming_in := median(game, "coming_in")) is not None:
             print(f"| frame time while the screen comes in, mean (before the frames above) | - | {coming_in:.2f} ms | - |")
+    for motion in motions:
+        game, bare = results[("game", "motion " + motion)], results[("bare", "motion " + motion)]
+        print(f"| **motion: {motion}** | | | |")
+        for name, label, unit in (("motion_mean", "frame time, uncapped, mean", "ms"), ("motion_p99", "frame time, uncapped, p99", "ms"),
+                                  ("cpu", "CPU per frame, all threads", "ms"), ("peak", "peak memory", "MiB")):
+            row(label, median(bare, name), median(game, name), unit)
     home = screens[0]
+    if resting:
+        print(f"| **resting lesson ({resting}, only its hint glow moving) against the still screen ({home}), share of one core** | | | |")
+        print("| (here the first column is the game's still screen, not the bare window) | | | |")
+        row("with its sounds", median(results[("game", home)], "idle"), median(results[("game", "resting")], "idle"), "%")
+        row("every sound stopped", median(results[("game", home)], "idle_stopped"), median(results[("game", "resting")], "idle_stopped"), "%")
     print(f"| **still screen ({home}), share of one core** | | | |")
     row("with music playing", median(results[("bare", "music")], "idle"), median(results[("game", home)], "idle"), "%")
     row("sound device open, nothing playing", median(results[("bare", "sound open")], "idle"),

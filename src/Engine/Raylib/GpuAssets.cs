@@ -6,7 +6,8 @@ using static Raylib_cs.Raylib;
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
-/// Textures and fonts, each loaded once on first use and shared by every screen until the window closes. A picture
+/// Textures and fonts, each loaded once on first use and shared by every screen that shows it; what a screen left
+/// behind showed and the screen after it does not is freed (see <see cref="ForgetUnshown"/>). A picture
 /// drawn well below its file's size is kept at half size or less, and made again larger if it is later drawn larger;
 /// smaller copies (mipmaps) are made on the CPU, and only for pictures drawn smaller than their textures. The pictures
 /// a new screen shows are decoded together on several threads (the first screen's before the window is up). Text
@@ -38,6 +39,9 @@ internal sealed class GpuAssets : IDisposable
 
     private readonly Dictionary<string, Picture?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
+    // The screen each picture and atlas was last drawn on (or loaded for), counted from the first.
+    private readonly Dictionary<object, int> shownOn = new();
+    private int screen;
     private readonly HashSet<string> warnedFonts = new();
     private readonly string regularFont;
     private readonly string boldFont;
@@ -56,6 +60,7 @@ internal sealed class GpuAssets : IDisposable
     /// <summary>The texture of a PNG drawn <paramref name="screenPixels"/> across on screen, or null (said once) when it cannot be loaded.</summary>
     public Texture2D? Texture(string path, float screenPixels)
     {
+        shownOn[path] = screen;
         if (textures.TryGetValue(path, out var known))
         {
             if (known is not { } had) return null;
@@ -138,6 +143,7 @@ internal sealed class GpuAssets : IDisposable
         }
         if (picture is null) log.Warn($"cannot load picture {decoded.Path}; drawing nothing in its place");
         textures[decoded.Path] = picture;
+        shownOn[decoded.Path] = screen;
         return picture;
     }
 
@@ -156,6 +162,7 @@ internal sealed class GpuAssets : IDisposable
     public Font Font(bool bold, float screenPixels, string text)
     {
         int size = screenPixels > LargeTextPixels ? LargeAtlasSize : screenPixels > SmallAtlasSize ? MediumAtlasSize : SmallAtlasSize;
+        shownOn[(bold, size)] = screen;
         if (fonts.TryGetValue((bold, size), out var have) && text.EnumerateRunes().All(r => have.Letters.Contains(r.Value) || !Drawable.Contains(r.Value)))
             return have.Font;
         if (have.Letters is null && size == SmallAtlasSize && early is not null)
@@ -186,6 +193,33 @@ internal sealed class GpuAssets : IDisposable
         if (warnedFonts.Add(FontPath(bold)))
             log.Warn($"cannot load font {FontPath(bold)} ({glyphs.Problem ?? "the atlas did not upload"}); using the built-in font");
         return GetFontDefault();
+    }
+
+    /// <summary>A new screen is about to be drawn; what is drawn from now on counts as shown on it.</summary>
+    public void NextScreen() => screen++;
+
+    /// <summary>
+    /// Frees the pictures and the larger text atlases drawn on screens before the current one and not on it (the small
+    /// atlases most text is drawn from stay); one the screen shows later is loaded again then. Call between frames.
+    /// </summary>
+    public void ForgetUnshown()
+    {
+        foreach (var (path, picture) in textures.ToArray())
+        {
+            if (shownOn.GetValueOrDefault(path) == screen) continue;
+            // A picture that failed to load is tried (and warned about) again on the next screen that shows it.
+            if (picture is { } p) UnloadTexture(p.Texture);
+            textures.Remove(path);
+            shownOn.Remove(path);
+        }
+        foreach (var (key, (font, _)) in fonts.ToArray())
+        {
+            if (key.Size == SmallAtlasSize || shownOn.GetValueOrDefault(key) == screen) continue;
+            Release(font);
+            fonts.Remove(key);
+            shownOn.Remove(key);
+        }
+        NativeHeap.GiveBackFreed();
     }
 
     /// <summary>Uploads the fonts most screens need, so the first frame does not wait for them.</summary>

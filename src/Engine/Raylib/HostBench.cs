@@ -9,7 +9,9 @@ namespace HurufCeria.Engine.Raylib;
 /// The --bench run: time from process start to the first presented frame, frame times and CPU over uncapped frames,
 /// what the frame draws (counted, then item by item as "bench: layout" lines), CPU used while the screen sits still
 /// (with its sounds, then with every sound stopped), and peak memory. Prints one line per figure to the debug log,
-/// then "bench: done"; tools/bench draws the same layout in a bare window and compares the figures.
+/// then "bench: done"; tools/bench draws the same layout in a bare window and compares the figures. With a motion, the
+/// frames timed are those of that motion, stepped 1/60 s apart, each frame's layout printed after its "bench: frame"
+/// line, so the bare window can draw the same items moving the same way.
 /// </summary>
 internal sealed class HostBench(RaylibHost host)
 {
@@ -18,10 +20,11 @@ internal sealed class HostBench(RaylibHost host)
     private const double ComingInSeconds = 3;
     private const double IdleSeconds = 5;
 
-    /// <summary>Runs the measurements on the host's first scene and returns the exit code.</summary>
-    public int Run()
+    /// <summary>Runs the measurements on the host's first scene, or times <paramref name="motion"/> on it, and returns the exit code.</summary>
+    public int Run(BenchMotion? motion)
     {
         var process = Process.GetCurrentProcess();
+        if (motion is not null) return RunMotion(motion, process);
         var log = host.Log;
         host.RunFrame(host.Pacer.BeginFrame(host.Clock));
         host.DrawIfChanged(force: true, screenshotPath: null, out _);
@@ -58,6 +61,7 @@ internal sealed class HostBench(RaylibHost host)
             log.Write("bench: idle with every sound stopped " + Idle(process));
         }
         process.Refresh();
+        log.Write($"bench: working set after resting {process.WorkingSet64 / (1024.0 * 1024):0} MiB");
         log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
         var managed = GC.GetGCMemoryInfo();
         log.Write($"bench: managed heap {managed.HeapSizeBytes / (1024.0 * 1024):0.0} MiB, {managed.TotalCommittedBytes / (1024.0 * 1024):0.0} MiB committed, " +
@@ -65,6 +69,62 @@ internal sealed class HostBench(RaylibHost host)
         log.Write("bench: done");
         return 0;
     }
+
+    // Every frame, from the first, is run and drawn at once a fixed step after the one before, so the motion is the
+    // same from run to run (with or without baking, say) whatever the machine's speed. The screen comes in first; the
+    // motion's layouts are taken between its frames, outside the time measured, and its frame at the screenshot's
+    // time, when one is asked for, is saved.
+    private int RunMotion(BenchMotion motion, Process process)
+    {
+        var log = host.Log;
+        FixedFrame(null);
+        var startup = DateTime.Now - process.StartTime;
+        for (int i = 0; host.Game.IsAnimating && i * BenchMotion.Step < ComingInSeconds; i++) FixedFrame(null);
+        motion.Start(host.Game);
+        var shot = host.Settings.ScreenshotPath;
+        int shotFrame = shot is null ? -1 : (int)Math.Round(host.Settings.ScreenshotAt / BenchMotion.Step);
+        int count = (int)Math.Round(motion.Seconds / BenchMotion.Step);
+        var times = new double[count];
+        var layouts = new List<List<LayoutItem>>(count);
+        var map = new ScreenMapping(GetScreenWidth(), GetScreenHeight());
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        double cpuOutside = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double t0 = host.Clock;
+            FixedFrame(i + 1 == shotFrame ? shot : null);
+            double t1 = host.Clock;
+            times[i] = t1 - t0;
+            layouts.Add(ScreenLayout.Of(host.Picture, map));
+            // Taking a layout runs on this thread alone, so its wall time stands for the CPU it took.
+            cpuOutside += host.Clock - t1;
+        }
+        process.Refresh();
+        double cpuPerFrame = ((process.TotalProcessorTime - cpu0).TotalMilliseconds - cpuOutside * 1000) / count;
+        var sorted = times.Order().ToArray();
+        log.Write($"bench: scene {host.Game.ActiveSceneName}, motion {motion.Name}");
+        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
+        log.Write($"bench: motion over {count} frames: mean {times.Average() * 1000:0.00} ms, p99 {Percentile99(sorted) * 1000:0.00} ms");
+        log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
+        for (int i = 0; i < count; i++)
+        {
+            log.Write($"bench: frame {i + 1}");
+            foreach (var item in layouts[i]) log.Write("bench: layout " + ScreenLayout.Line(item));
+        }
+        process.Refresh();
+        log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
+        log.Write("bench: done");
+        return 0;
+    }
+
+    private void FixedFrame(string? screenshot)
+    {
+        host.RunFrame(host.Game.Time.Advance(BenchMotion.Step));
+        host.DrawIfChanged(force: true, screenshotPath: screenshot, out _);
+    }
+
+    private static double Percentile99(double[] sorted) => sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
 
     // One frame run and drawn at once, not waiting for its time; returns the seconds it took.
     private double UncappedFrame()

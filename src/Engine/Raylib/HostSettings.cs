@@ -1,4 +1,5 @@
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.Services;
 
 namespace HurufCeria.Engine.Raylib;
@@ -40,6 +41,11 @@ public sealed record HostSettings
     public double ScreenshotAt { get; init; } = 1;
     /// <summary>Measures start-up, frame times, idle CPU and memory, prints them and ends.</summary>
     public bool Bench { get; init; }
+    /// <summary>
+    /// With <see cref="Bench"/>: times the frames of this motion instead of a still screen; <see cref="ScreenshotPath"/>
+    /// then saves its frame <see cref="ScreenshotAt"/> seconds after it starts.
+    /// </summary>
+    public BenchMotion? Motion { get; init; }
     /// <summary>Multisamples the whole frame (4x); the shapes are smooth without it, so it is only an option.</summary>
     public bool Msaa { get; init; }
     /// <summary>Draws every item in every frame; still parts of the screen are otherwise drawn from one baked picture.</summary>

@@ -32,6 +32,18 @@ public sealed class RaylibHost : IDisposable
     private bool forceRedraw = true;
     private bool wasFocused;
     private bool disposed;
+    // The screen last drawn, and the game time by which what the screens before it showed and it does not is freed.
+    private string shownScene = "";
+    private double forgetAt = double.NaN;
+
+    /// <summary>Seconds a new screen shows before what only the screens before it showed is freed: long enough for it to have come in.</summary>
+    internal const double ForgetAfterSeconds = 3;
+
+    /// <summary>Seconds without drawing after which the pictures baked to draw faster are freed: the screen rests.</summary>
+    internal const double RestAfterSeconds = 1;
+
+    private double lastDrawn;
+    private bool rested;
 
     /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
@@ -91,6 +103,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The game being shown.</summary>
     internal Game Game { get; }
 
+    /// <summary>How the host was started.</summary>
+    internal HostSettings Settings => settings;
+
     /// <summary>The debug log.</summary>
     internal DebugLog Log { get; }
 
@@ -127,7 +142,7 @@ public sealed class RaylibHost : IDisposable
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.stopRequested = true; });
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.stopRequested = true; };
             host.Pacer = new FramePacer(host.Now);
-            return settings.Bench ? new HostBench(host).Run() : host.Loop();
+            return settings.Bench ? new HostBench(host).Run(settings.Motion) : host.Loop();
         }
     }
 
@@ -168,6 +183,11 @@ public sealed class RaylibHost : IDisposable
                 if (shot) return saved ? 0 : 1;
                 Pacer.EndFrame(drew, Game.IsAnimating);
             }
+            if (!rested && Now - lastDrawn > RestAfterSeconds)
+            {
+                renderer.Rest();
+                rested = true;
+            }
             SleepUntil(Math.Min(stopAt, Pacer.WakeAt(Now, inputWaiting, scheduled, InputWait.Installed)));
         }
         return 0;
@@ -190,6 +210,17 @@ public sealed class RaylibHost : IDisposable
     internal bool DrawIfChanged(bool force, string? screenshotPath, out bool saved)
     {
         saved = false;
+        if (Game.ActiveSceneName != shownScene)
+        {
+            shownScene = Game.ActiveSceneName;
+            gpu.NextScreen();
+            forgetAt = Game.Time.Now + ForgetAfterSeconds;
+        }
+        else if (Game.Time.Now >= forgetAt)
+        {
+            gpu.ForgetUnshown();
+            forgetAt = double.NaN;
+        }
         drawList.Collect(Game);
         bool focused = IsWindowFocused();
         if (focused != wasFocused) forceRedraw = true;
@@ -202,6 +233,8 @@ public sealed class RaylibHost : IDisposable
         input.Read();
         lastSignature = drawList.Signature;
         forceRedraw = false;
+        lastDrawn = Now;
+        rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
         return true;
     }

@@ -28,12 +28,15 @@ internal sealed class Renderer : IDisposable
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
     private readonly StillRuns stillRuns = new();
+    private readonly ItemPictures itemPictures = new();
     // For each item of the frame being drawn: its local-to-screen matrix, how it looks, whether it looks as before,
     // and the run of still items it starts (drawn as one picture), if any.
     private readonly List<Matrix3x2> screens = new();
     private readonly List<(Component, ItemLook)> looks = new();
     private readonly List<bool> held = new();
     private readonly List<StillRuns.Run?> runs = new();
+    // For each item of the frame: the picture of itself it is drawn from while it moves, if any.
+    private readonly List<ItemPictures.Picture?> singles = new();
     private readonly bool bake;
     private bool premultiplied;
     private readonly List<(string Path, float ScreenPixels)> pictures = new();
@@ -69,11 +72,19 @@ internal sealed class Renderer : IDisposable
         {
             var item = list.Items[i];
             if (item.Layer == DrawLayer.OnTop) continue;
-            Premultiplied(runs[i] is not null);
+            Premultiplied(runs[i] is not null || singles[i] is not null);
             if (runs[i] is { } run)
             {
                 run.Draw();
                 i += run.Count - 1;
+                continue;
+            }
+            if (singles[i] is { } single)
+            {
+                Rlgl.PushMatrix();
+                RaylibConvert.MultiplyTransform(screens[i]);
+                single.Draw(item.Opacity);
+                Rlgl.PopMatrix();
                 continue;
             }
             DrawOne(item, screens[i]);
@@ -124,7 +135,9 @@ internal sealed class Renderer : IDisposable
     {
         Prefetch(list, map);
         stillRuns.BeginFrame(GetScreenWidth(), GetScreenHeight());
+        itemPictures.BeginFrame(GetScreenWidth(), GetScreenHeight());
         runs.Clear();
+        singles.Clear();
         looks.Clear();
         screens.Clear();
         int count = list.Items.Count;
@@ -137,6 +150,7 @@ internal sealed class Renderer : IDisposable
             looks.Add((item.Component, look));
             bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
+            singles.Add(null);
             held.Add(isStill);
         }
         int start = -1;
@@ -151,6 +165,31 @@ internal sealed class Renderer : IDisposable
             start = -1;
         }
         held.Clear();
+        if (!bake) return;
+        for (int i = first; i < count; i++)
+        {
+            if (runs[i] is { } run)
+            {
+                i += run.Count - 1;
+                continue;
+            }
+            var item = list.Items[i];
+            if (item.Layer == DrawLayer.OnTop || !DrawnInLayers(item)) continue;
+            var m = screens[i];
+            singles[i] = itemPictures.Get(item.Component, looks[i].Item2, MathF.Sqrt(MathF.Abs(m.GetDeterminant())),
+                scale => LocalBounds(item, scale), scale => DrawAtOrigin(item, scale));
+        }
+    }
+
+    // A panel with a shadow or outline, or an outlined text: several layers for one item.
+    private static bool DrawnInLayers(DrawItem item) =>
+        item.Component is Label { Outline.A: > 0 } || item.Component is Image { Sprite: null } im && (im.Shadow || im.Outline.A > 0);
+
+    // The item in its local units at the current matrix, opaque, as if drawn screenScale pixels to its unit.
+    private void DrawAtOrigin(DrawItem item, float screenScale)
+    {
+        if (item.Component is Image im) DrawImage(im, item.Owner.Size, 1f, screenScale);
+        else if (item.Component is Label l) DrawLabel(l, item.Owner.Size, 1f, screenScale);
     }
 
     // A still run is baked as groups of neighbouring items, each into a picture of its own: items scattered over the
@@ -447,8 +486,19 @@ internal sealed class Renderer : IDisposable
 
     private readonly record struct TextLayout(Font Font, float FontSize, string[] Lines, Vector2[] At, float Outline, Rectangle Bounds);
 
-    /// <summary>Frees the baked pictures; call before the window closes.</summary>
-    public void Dispose() => stillRuns.Dispose();
+    /// <summary>Frees the baked pictures; call before the window closes, or between frames once nothing is being drawn.</summary>
+    public void Dispose()
+    {
+        stillRuns.Dispose();
+        itemPictures.Dispose();
+    }
+
+    /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests; they are baked again once it moves.</summary>
+    public void Rest()
+    {
+        Dispose();
+        NativeHeap.GiveBackFreed();
+    }
 
     // The longest start of the line that fits with "…" after it, found by halving.
     private static string CutToWidth(Font font, string line, float fontSize, float width)

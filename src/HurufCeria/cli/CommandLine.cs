@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public double RunFor { get; init; } = 10;
     /// <summary>Measure and print performance figures, then end.</summary>
     public bool Bench { get; init; }
+    /// <summary>With <see cref="Bench"/>: the motion whose frames are timed, by name.</summary>
+    public string? Motion { get; init; }
     /// <summary>Smooth every edge with 4x multisampling instead of the smoothed shapes alone.</summary>
     public bool Msaa { get; init; }
     /// <summary>Draw every item in every frame, never from a picture baked of what held still.</summary>
@@ -65,6 +67,8 @@ public static class CommandLine
           --run-for SECONDS    length of a headless run in game time (default 10)
           --monkey             headless: tap at random, press back and visit every screen, then print figures
           --bench              print start-up time, frame times, what a frame draws, idle CPU and peak memory, then exit
+          --motion NAME        with --bench: time the frames of NAME (deal, spinner, burst, letters) on its own screen,
+                               stepped 1/60 s apart; with --screenshot, save its frame --at seconds after it starts
           --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --no-bake            draw every item in every frame, never from a picture of what held still (slower)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
@@ -116,6 +120,10 @@ public static class CommandLine
                     break;
                 case "--check-content":
                     o = o with { CheckContent = true, CheckContentDir = Value() };
+                    break;
+                case "--motion":
+                    if (Value() is { } motion) o = o with { Motion = motion };
+                    else error = Missing(arg, "a motion's name");
                     break;
                 case "--scene":
                     if (Value() is { } scene) o = o with { Scene = scene };
@@ -169,7 +177,9 @@ public static class CommandLine
         if (o.Monkey && !o.Headless) return (null, "--monkey goes with --headless");
         if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
-        if (o.Bench && o.Screenshot is not null) return (null, "--bench and --screenshot cannot be combined");
+        if (o.Motion is not null && !o.Bench) return (null, "--motion goes with --bench");
+        if (o.Motion is not null && o.Scene is not null) return (null, "--motion opens its own screen: it cannot take --scene");
+        if (o.Bench && o.Screenshot is not null && o.Motion is null) return (null, "--bench and --screenshot cannot be combined (but for a --motion)");
         if (o.CheckContent && (o.Headless || o.Screenshot is not null || o.Bench || o.Fullscreen || o.Scene is not null))
             return (null, "--check-content runs alone: it cannot take --headless, --screenshot, --bench, --fullscreen or --scene");
         return (o, null);

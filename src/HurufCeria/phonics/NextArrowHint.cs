@@ -14,6 +14,16 @@ public sealed class NextArrowHint : Behaviour
     /// <summary>Seconds a lesson rests before the glow begins.</summary>
     public const float RestSeconds = 3f;
 
+    /// <summary>Times a second the glow's size is stepped: a slow, soft swell looks smooth at this rate, and a resting
+    /// screen is then drawn this often instead of at the full frame rate.</summary>
+    public const float PulseSteps = 15f;
+
+    /// <summary>Seconds the glow takes to swell, and again to shrink.</summary>
+    public const float SwellSeconds = 0.8f;
+
+    /// <summary>The glow's size at the height of its swell.</summary>
+    public const float SwellScale = 1.35f;
+
     /// <summary>The lesson controller whose timed sequences tell whether a card is still running.</summary>
     public Behaviour? lesson;
 
@@ -21,18 +31,22 @@ public sealed class NextArrowHint : Behaviour
     public SceneObject? glow;
 
     private double restingSince = double.NaN;
+    private double glowingSince;
 
     /// <summary>Builds the glow for an arrow of <paramref name="side"/> at <paramref name="at"/>; add it before the arrow so it lies behind.</summary>
     public static SceneObject Glow(SceneObject parent, Vector2 at, float side)
     {
         var glow = Ui.Panel(parent, "Next Hint", at, new Vector2(side), Palette.Sun.Faded(0.8f), radius: side / 2);
-        Ui.Tweens(glow).Add(new Tween
-        {
-            Id = TweenIds.Pulse, Kind = TweenKind.Scale, From = Vector3.One, To = new Vector3(1.35f, 1.35f, 1),
-            Duration = 0.8f, Ease = Eases.QuadInOut, Loops = -1, LoopMode = LoopMode.Yoyo,
-        });
         glow.SetActive(false);
         return glow;
+    }
+
+    /// <summary>The glow's size <paramref name="seconds"/> after it began: swelling and shrinking back, eased at both ends.</summary>
+    public static float ScaleAt(double seconds)
+    {
+        double phase = seconds / SwellSeconds % 2;
+        float t = (float)(phase <= 1 ? phase : 2 - phase);
+        return 1 + (SwellScale - 1) * Eases.QuadInOut(t);
     }
 
     /// <inheritdoc />
@@ -42,12 +56,23 @@ public sealed class NextArrowHint : Behaviour
         if (lesson.IsRunningSequences)
         {
             restingSince = double.NaN;
+            if (glow.ActiveSelf) CancelInvoke();
             glow.SetActive(false);
             return;
         }
         if (double.IsNaN(restingSince)) restingSince = Game.Time.Now;
         if (Game.Time.Now - restingSince < RestSeconds || glow.ActiveSelf) return;
         glow.SetActive(true);
-        glow.Require<TweenAnimator>().Restart(TweenIds.Pulse);
+        glowingSince = Game.Time.Now;
+        glow.LocalScale = Vector3.One;
+        // Stepped by a timed call, not a tween: nothing else on a resting screen moves, so the window sleeps between steps.
+        InvokeRepeating(Step, 1 / PulseSteps, 1 / PulseSteps);
+    }
+
+    private void Step()
+    {
+        if (glow is null) return;
+        float s = ScaleAt(Game.Time.Now - glowingSince);
+        glow.LocalScale = new Vector3(s, s, 1);
     }
 }

@@ -30,6 +30,8 @@ public sealed class CommandLineTests
         var h = Ok("--headless", "--run-for", "30", "--scene", "Splash");
         Assert.Equal((true, 30.0, "Splash"), (h.Headless, h.RunFor, h.Scene));
         Assert.True(Ok("--bench").Bench);
+        var m = Ok("--bench", "--motion", "deal", "--screenshot", "deal.png", "--at", "0.5");
+        Assert.Equal(("deal", "deal.png", 0.5), (m.Motion, m.Screenshot, m.At));
         Assert.True(Ok("--help").Help);
         Assert.Equal((true, "my/content"), (Ok("--check-content", "my/content").CheckContent, Ok("--check-content", "my/content").CheckContentDir));
         Assert.Equal((true, (string?)null), (Ok("--check-content").CheckContent, Ok("--check-content").CheckContentDir));
@@ -70,6 +72,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a .png file name, not 'x.txt'", "--screenshot", "x.txt")]
     [InlineData("--screenshot needs a shorter file name", "--screenshot", "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.png")]
     [InlineData("--screenshot needs a file name without control characters", "--screenshot", "a\nb.png")]
+    [InlineData("--motion goes with --bench", "--motion", "deal")]
+    [InlineData("--motion opens its own screen", "--bench", "--motion", "deal", "--scene", "Home")]
     public void A_mistake_is_named(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

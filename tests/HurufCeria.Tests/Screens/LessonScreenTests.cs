@@ -88,7 +88,11 @@ public class LessonScreenTests
         Assert.False(glow.ActiveSelf);
         host.Advance(0.4);
         Assert.True(glow.ActiveSelf);
-        Assert.True(host.Game.IsAnimating);
+        // It swells in steps a timed call makes, so the window wakes for each step.
+        var swelling = glow.LocalScale;
+        Assert.NotNull(host.Game.NextScheduledTime);
+        host.Advance(0.4);
+        Assert.True(glow.LocalScale.X > swelling.X, $"the glow stays at {glow.LocalScale.X:0.00}");
         host.Tap(LessonScreen.NextButton);
         Assert.False(glow.ActiveSelf);
 
