@@ -1,3 +1,4 @@
+using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.Services;
 using Raylib_cs;
@@ -244,7 +245,8 @@ internal sealed class GpuAssets : IDisposable
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            // Only a regular file of a font's size is read: a FIFO would hang the start, a huge file fill the memory.
+            data = SafeFile.ReadAll(path, SafeFile.MaxFontBytes, "font");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
