@@ -18,4 +18,26 @@ public sealed class RandomSource
 
     /// <summary>A float in [a, b]: either end may come up.</summary>
     public float Range(float a, float b) => a + (b - a) * random.Next(0, FloatSteps + 1) / FloatSteps;
+
+    /// <summary>Puts <paramref name="items"/> in a random order in place (every order equally likely); returns them.</summary>
+    public List<T> Shuffle<T>(List<T> items)
+    {
+        for (int i = items.Count - 1; i > 0; i--)
+        {
+            int j = Range(0, i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+        return items;
+    }
+
+    /// <summary>Moves up to <paramref name="count"/> items, drawn at random, from <paramref name="pool"/> to the end of <paramref name="into"/>.</summary>
+    public void Draw<T>(List<T> pool, List<T> into, int count)
+    {
+        for (int i = 0; i < count && pool.Count > 0; i++)
+        {
+            int k = Range(0, pool.Count);
+            into.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+    }
 }

@@ -143,17 +143,8 @@ public sealed class DailyPractice : Behaviour
         var others = cards.Where(c => c.strWords != asked.strWords
             && !string.Equals(c.strAlphabets, asked.strAlphabets, StringComparison.OrdinalIgnoreCase)).ToList();
         var shown = new List<FonikCard> { asked };
-        while (shown.Count < Choices && others.Count > 0)
-        {
-            int k = Game.Random.Range(0, others.Count);
-            shown.Add(others[k]);
-            others.RemoveAt(k);
-        }
-        for (int i = shown.Count - 1; i > 0; i--)
-        {
-            int j = Game.Random.Range(0, i + 1);
-            (shown[i], shown[j]) = (shown[j], shown[i]);
-        }
+        Game.Random.Draw(others, shown, Choices - shown.Count);
+        Game.Random.Shuffle(shown);
         // The last question's cards are still children until the frame ends, so the new ones are kept apart.
         var made = shown.Select(MakeCard).ToArray();
         PlayQuestion();
@@ -170,15 +161,7 @@ public sealed class DailyPractice : Behaviour
     {
         totalStar = QuizGame.StarsFor(totalWrongAnswer);
         Log(QuizGame.ResultLine(totalWrongAnswer, totalStar, round.Count, round.Count));
-        yield return Wait.Seconds(1);
-        panelGameOver.SetActive(true);
-        yield return Wait.Seconds(1);
-        for (int i = 0; i < totalStar && i < star.Length; i++)
-        {
-            QuizGame.ShowStar(star[i], 1);
-            yield return Wait.Seconds(1);
-        }
-        QuizGame.PayStars(totalStar);
+        foreach (var wait in QuizGame.StarsOneASecond(panelGameOver, star, totalStar, 1)) yield return wait;
     }
 
     private SceneObject MakeCard(FonikCard card)

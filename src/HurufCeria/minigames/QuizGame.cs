@@ -1,6 +1,7 @@
 using System.Globalization;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
+using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
 using HurufCeria.Rewards;
@@ -44,6 +45,23 @@ public static class QuizGame
         star.Get<TweenAnimator>()?.Play(TweenIds.ReceiveStar);
         star.Parent?.Get<TweenAnimator>()?.Play(TweenIds.Rotate);
         PlayParticleEffect.instance?.SpawnParticleEffect(star.Position, effect);
+    }
+
+    /// <summary>
+    /// The game-over most games share: after 1 s the panel, after another 1 s each star with <paramref name="effect"/>,
+    /// one a second, then the stars go to the bank.
+    /// </summary>
+    public static IEnumerable<Wait> StarsOneASecond(SceneObject? panel, SceneObject[] star, int totalStar, int effect)
+    {
+        yield return Wait.Seconds(1);
+        panel?.SetActive(true);
+        yield return Wait.Seconds(1);
+        for (int i = 0; i < totalStar && i < star.Length; i++)
+        {
+            ShowStar(star[i], effect);
+            yield return Wait.Seconds(1);
+        }
+        PayStars(totalStar);
     }
 
     /// <summary>Adds the game's stars to the screen's star bank, which stores them at once.</summary>

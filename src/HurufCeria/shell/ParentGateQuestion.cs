@@ -41,15 +41,7 @@ public sealed class ParentGateQuestion : Behaviour
         return new[] { p + a, p - b, p + b, p - a, p + 1, p - 1, p + 10 }.Where(n => n > 0 && n != p).Distinct();
     }
 
-    private List<T> Shuffled<T>(List<T> items)
-    {
-        for (int i = items.Count - 1; i > 0; i--)
-        {
-            int j = Game.Random.Range(0, i + 1);
-            (items[i], items[j]) = (items[j], items[i]);
-        }
-        return items;
-    }
+    private List<T> Shuffled<T>(List<T> items) => Game.Random.Shuffle(items);
 
     private static void SetText(SceneObject? button, int value)
     {

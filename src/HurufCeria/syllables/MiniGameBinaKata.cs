@@ -209,17 +209,8 @@ public sealed class MiniGameBinaKata : Behaviour
         var texts = own.Select(s => s.Text).ToHashSet();
         var pool = others.Where(s => !texts.Contains(s.Text)).GroupBy(s => s.Text).Select(g => g.First()).ToList();
         int extra = Math.Min(pool.Count, Game.Random.Range(1, 3));
-        for (int i = 0; i < extra; i++)
-        {
-            int k = Game.Random.Range(0, pool.Count);
-            own.Add(pool[k]);
-            pool.RemoveAt(k);
-        }
-        for (int i = own.Count - 1; i > 0; i--)
-        {
-            int j = Game.Random.Range(0, i + 1);
-            (own[i], own[j]) = (own[j], own[i]);
-        }
+        Game.Random.Draw(pool, own, extra);
+        Game.Random.Shuffle(own);
         shown = own.ToArray();
         for (int i = 0; i < shown.Length; i++)
         {
@@ -245,15 +236,7 @@ public sealed class MiniGameBinaKata : Behaviour
     // The panel, then each star with its effect one a second, then the stars go to the bank and the applause plays.
     private IEnumerator<Wait> GameOver()
     {
-        yield return Wait.Seconds(1);
-        panelGameOver.SetActive(true);
-        yield return Wait.Seconds(1);
-        for (int i = 0; i < totalStar; i++)
-        {
-            QuizGame.ShowStar(star[i], StarEffect);
-            yield return Wait.Seconds(1);
-        }
-        QuizGame.PayStars(totalStar);
+        foreach (var wait in QuizGame.StarsOneASecond(panelGameOver, star, totalStar, StarEffect)) yield return wait;
         PlayAudio.instance?.PlayAudioClip(clipClapping);
     }
 }

@@ -240,15 +240,7 @@ public sealed class MiniGameCariSaya : Behaviour
 
     private IEnumerator<Wait> GameOver()
     {
-        yield return Wait.Seconds(1);
-        panelGameOver?.SetActive(true);
-        yield return Wait.Seconds(1);
-        for (int i = 0; i < totalStar; i++)
-        {
-            QuizGame.ShowStar(star[i], 1);
-            yield return Wait.Seconds(1);
-        }
-        QuizGame.PayStars(totalStar);
+        foreach (var wait in QuizGame.StarsOneASecond(panelGameOver, star, totalStar, 1)) yield return wait;
         PlayAudio.instance?.PlayAudioClip(clipClapping);
     }
 

@@ -201,15 +201,7 @@ public sealed class MiniGameSuaraDanGambar : Behaviour
     // The panel, then each star with its effect one a second, then the stars go to the bank.
     private IEnumerator<Wait> GameOver()
     {
-        yield return Wait.Seconds(1);
-        panelGameOver.SetActive(true);
-        yield return Wait.Seconds(1);
-        for (int i = 0; i < totalStar; i++)
-        {
-            QuizGame.ShowStar(star[i], StarEffect);
-            yield return Wait.Seconds(1);
-        }
-        QuizGame.PayStars(totalStar);
+        foreach (var wait in QuizGame.StarsOneASecond(panelGameOver, star, totalStar, StarEffect)) yield return wait;
     }
 
     // A copy of the card template as the last card, placed by the template's own local placement.
