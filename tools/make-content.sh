@@ -22,8 +22,8 @@ CONTENT_DIR="${CONTENT_DIR:-$REPO_DIR/content}"
 RECORDED_LIST="${RECORDED_LIST:-$TOOLS_DIR/recorded.txt}"
 PRONUNCIATION="${PRONUNCIATION:-$TOOLS_DIR/pronunciation.txt}"
 SPEECH_MANIFEST="audio/speech.tsv"
-EMOJI_SRC="${EMOJI_SRC:-/tmp/emoji-src}"
-EMOJI_VERSION="1.3.0"
+# shellcheck source=emoji.sh
+source "$TOOLS_DIR/emoji.sh"
 
 RATE=44100
 VOICE="ms+f4"      # espeak-ng Malay voice with a female variant
@@ -644,18 +644,6 @@ EOF
 }
 
 # ------------------------------------------------------------ pictures, icons
-ensure_emoji() {
-  EMOJI_PKG="$EMOJI_SRC/node_modules/fluentui-emoji"
-  if [[ ! -f "$EMOJI_PKG/package.json" ]] || \
-     ! grep -q "\"version\": \"$EMOJI_VERSION\"" "$EMOJI_PKG/package.json"; then
-    log "installing fluentui-emoji@$EMOJI_VERSION into $EMOJI_SRC"
-    mkdir -p "$EMOJI_SRC"
-    npm install --prefix "$EMOJI_SRC" --no-audit --no-fund --ignore-scripts \
-      --no-save "fluentui-emoji@$EMOJI_VERSION" >&2
-  fi
-  EMOJI_FLAT="$EMOJI_PKG/icons/flat"
-  [[ -d "$EMOJI_FLAT" ]] || { log "no flat icons in $EMOJI_PKG"; return 1; }
-}
 
 render_svg() {  # render_svg NAME SIZE OUT ; NAME an emoji, or drawn:NAME for tools/pictures/NAME.svg
   local svg="$EMOJI_FLAT/$1.svg"

@@ -20,8 +20,8 @@ set -euo pipefail
 TOOLS_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 REPO_DIR="$(dirname "$TOOLS_DIR")"
 CONTENT_DIR="${CONTENT_DIR:-$REPO_DIR/content}"
-EMOJI_SRC="${EMOJI_SRC:-/tmp/emoji-src}"
-EMOJI_VERSION="1.3.0"
+# shellcheck source=emoji.sh
+source "$TOOLS_DIR/emoji.sh"
 
 # The families, in teaching order: name|title shown|its syllable tiles.
 # A syllable is written as the child reads it; "é" marks an e-taling and
@@ -132,17 +132,6 @@ menu-bina-kata|building-construction'
 
 log() { printf '%s\n' "$*" >&2; }
 
-ensure_emoji() {
-  EMOJI_PKG="$EMOJI_SRC/node_modules/fluentui-emoji"
-  if [[ ! -f "$EMOJI_PKG/package.json" ]] || \
-     ! grep -q "\"version\": \"$EMOJI_VERSION\"" "$EMOJI_PKG/package.json"; then
-    log "installing fluentui-emoji@$EMOJI_VERSION into $EMOJI_SRC"
-    mkdir -p "$EMOJI_SRC"
-    npm install --prefix "$EMOJI_SRC" --no-audit --no-fund --ignore-scripts \
-      --no-save "fluentui-emoji@$EMOJI_VERSION" >&2
-  fi
-  EMOJI_FLAT="$EMOJI_PKG/icons/flat"
-}
 
 main() {
   WORK_DIR="$(mktemp -d)"

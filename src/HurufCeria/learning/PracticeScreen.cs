@@ -63,10 +63,7 @@ public static class PracticeScreen
         var click = ScreenAudio.Clip(game, ScreenAudio.ClickClip);
         return new Template(CardName, g =>
         {
-            var card = Ui.CardFace(g, CardName, CardSize, Palette.Card, 70, Palette.Leaf);
-            card.WithView(
-                picture: Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350)),
-                label: Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
+            var card = Ui.PictureWordCard(g, CardName, CardSize, Palette.Leaf);
             var selection = card.Add(new PracticeCard());
             Ui.MakeButton(card).Bind(() =>
             {

@@ -38,6 +38,15 @@ public static class Ui
         return o;
     }
 
+    /// <summary>A white answer card with a picture and the word under it, both named in its view; laid out for a card of about 460 x 500.</summary>
+    public static SceneObject PictureWordCard(Game game, string name, Vector2 size, Color32 rim)
+    {
+        var card = CardFace(game, name, size, Palette.Card, 70, rim);
+        return card.WithView(
+            picture: Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350)),
+            label: Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
+    }
+
     /// <summary>A picture from the content folder, kept in proportion inside <paramref name="size"/>.</summary>
     public static SceneObject Picture(SceneObject parent, string name, Sprite? sprite, Vector2 position, Vector2 size)
     {

@@ -87,10 +87,7 @@ public static class SoundAndPictureScreen
         var click = ScreenAudio.Clip(game, ScreenAudio.ClickClip);
         return new Template(CardName, g =>
         {
-            var card = Ui.CardFace(g, CardName, CardSize, Palette.Card, 70, Palette.Sun);
-            card.WithView(
-                picture: Ui.Picture(card, "Picture", null, new Vector2(0, 45), new Vector2(350)),
-                label: Ui.Text(card, "Word", "", new Vector2(0, -185), new Vector2(420, 100), 84, Palette.Ink));
+            var card = Ui.PictureWordCard(g, CardName, CardSize, Palette.Sun);
             var selection = card.Add(new AnswerSelectionSuaraGambar { clipClick = click });
             Ui.MakeButton(card).Bind(selection.SelectAnswer);
             card.WithAnswerFeedback();
