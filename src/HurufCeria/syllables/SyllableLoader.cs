@@ -112,7 +112,8 @@ public static class SyllableLoader
                 if (s < previousEnd - Slack)
                     Problem($"{field}.start", $"{Seconds(s)} comes before the end of the syllable before it ({Seconds(previousEnd)})", Skipped, skips: true);
                 if (e <= s) Problem($"{field}.end", $"{Seconds(e)} is not after its start ({Seconds(s)})", Skipped, skips: true);
-                if (clip is not null && e > clip.Length + Slack)
+                // A grown-up's recording is timed by its own pauses: the content's times need not fit it.
+                if (clip is not null && Game.Assets.Voices?.Holds(clip) != true && e > clip.Length + Slack)
                     Problem($"{field}.end", $"{Seconds(e)} is past the end of the word's clip ({Seconds(clip.Length)})", Skipped, skips: true);
                 previousEnd = e;
                 syllables.Add(new TimedSyllable(tile, s, e));
