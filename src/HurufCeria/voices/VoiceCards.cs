@@ -12,7 +12,8 @@ public sealed record VoiceClip(string Caption, string Path, string? Prompt);
 /// <summary>A card as the recording screen shows it: its word, picture and the clips that can be recorded.</summary>
 /// <param name="Letter">The letter-sound clip, which the six-letter clip can be made from.</param>
 /// <param name="Six">The six-letter clip.</param>
-public sealed record VoiceCard(string Word, Sprite? Picture, VoiceClip[] Clips, VoiceClip? Letter, VoiceClip? Six);
+/// <param name="Face">Words shown where a card without a picture would have it: a syllable family's first syllables.</param>
+public sealed record VoiceCard(string Word, Sprite? Picture, VoiceClip[] Clips, VoiceClip? Letter, VoiceClip? Six, string? Face = null);
 
 /// <summary>The cards of the card file with the clip paths they name; a card without a word or clips is left out.</summary>
 public static class VoiceCards
@@ -95,11 +96,16 @@ public static class VoiceCards
     private static VoiceCard? Card(Game game, string? name, string? picture, string? clip, List<SyllableEntry?>? syllables)
     {
         if (Shown(name) is not { } shown) return null;
-        var said = (syllables ?? []).OfType<SyllableEntry>().Where(s => Shown(s.Text) is not null).Select(s => Said(game, SyllableCaption(s.Text!), s.Clip, s.Text!));
+        var texts = (syllables ?? []).OfType<SyllableEntry>().Where(s => Shown(s.Text) is not null).ToList();
+        var said = texts.Select(s => Said(game, SyllableCaption(s.Text!), s.Clip, s.Text!));
         var clips = new[] { Said(game, Word, clip, shown) }.Concat(said).OfType<VoiceClip>().Take(MostClips).ToArray();
         if (clips.Length == 0) return null;
-        return new VoiceCard(shown, picture is null ? null : ContentFile.Picture(game, picture, out _), clips, null, null);
+        var image = picture is null ? null : ContentFile.Picture(game, picture, out _);
+        return new VoiceCard(shown, image, clips, null, null, image is null ? string.Join(" ", texts.Take(FaceSyllables).Select(s => s.Text)) : null);
     }
+
+    // As many syllables as a tile shows at a size that reads from arm's length.
+    private const int FaceSyllables = 3;
 
     private static string? Shown(string? text) => text is not null && TextCheck.Problem(text, TextCheck.MaxCardText) is null ? text : null;
 

@@ -43,10 +43,12 @@ public sealed class VoiceCardsTests
 
         Assert.Equal(["b", "bola", string.Concat(six), "m"], cards.Select(c => c.Word));
         Assert.Equal(six.Select(VoiceCards.SyllableCaption), cards[0].Clips.Select(c => c.Caption));
+        Assert.Equal("ba bi bu", cards[0].Face);
         Assert.Equal(["Kata", "Suku kata: bo", "Suku kata: la"], cards[1].Clips.Select(c => c.Caption));
         Assert.Equal(["audio/bola_word.wav", "audio/syllables/bo.wav", "audio/syllables/la.wav"], cards[1].Clips.Select(c => c.Path));
         Assert.Equal("Baca: \u201cbola\u201d", cards[1].Clips[0].Prompt);
         Assert.NotNull(cards[1].Picture);
+        Assert.Null(cards[1].Face);
         Assert.Equal(["Kata", .. six[..5].Select(VoiceCards.SyllableCaption)], cards[2].Clips.Select(c => c.Caption));
         Assert.DoesNotContain(host.Log, l => l.StartsWith("warning", StringComparison.Ordinal));
     }
