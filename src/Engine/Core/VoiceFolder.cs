@@ -33,6 +33,9 @@ public sealed class VoiceFolder
         return full;
     }
 
+    /// <summary>True when <paramref name="clip"/> plays one of this folder's recordings rather than a content file.</summary>
+    public bool Holds(AudioClip clip) => clip.Path?.StartsWith(rootWithSeparator, StringComparison.Ordinal) == true;
+
     /// <summary>True when a recording file for the clip exists (usable or not).</summary>
     public bool Has(string clipPath) => File.Exists(PathOf(clipPath));
 

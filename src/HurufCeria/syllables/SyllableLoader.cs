@@ -15,14 +15,17 @@ public static class SyllableLoader
     /// <summary>The syllable file, relative to the content folder.</summary>
     public const string DefaultFile = ContentPaths.Syllables;
 
-    private const string Kind = "syllable file";
+    /// <summary>What the file is called in a problem.</summary>
+    public const string Kind = "syllable file";
+    /// <summary>What the file's top must be, as a problem says.</summary>
+    public const string Shape = "an object with \"families\" and \"words\" lists";
     private static readonly ContentList FamilyList = new("families", Kind, "families", "shown", "the syllable screens have nothing to show");
     private static readonly ContentList WordList = new("words", Kind, "words", "shown", "the syllable screens have no words");
 
     /// <summary>Loads what the syllable screens can use; never throws for bad content.</summary>
     public static SyllableContent Load(Game game, string relativePath = DefaultFile)
     {
-        var document = ContentFile.ReadDocument(game, relativePath, Kind, "an object with \"families\" and \"words\" lists", out var path, out var unreadable);
+        var document = ContentFile.ReadDocument(game, relativePath, Kind, Shape, out var path, out var unreadable);
         if (document is not { } top)
         {
             game.Log.Warn($"{unreadable}; the syllable screens have nothing to show");
@@ -109,7 +112,8 @@ public static class SyllableLoader
                 if (s < previousEnd - Slack)
                     Problem($"{field}.start", $"{Seconds(s)} comes before the end of the syllable before it ({Seconds(previousEnd)})", Skipped, skips: true);
                 if (e <= s) Problem($"{field}.end", $"{Seconds(e)} is not after its start ({Seconds(s)})", Skipped, skips: true);
-                if (clip is not null && e > clip.Length + Slack)
+                // A grown-up's recording is timed by its own pauses: the content's times need not fit it.
+                if (clip is not null && Game.Assets.Voices?.Holds(clip) != true && e > clip.Length + Slack)
                     Problem($"{field}.end", $"{Seconds(e)} is past the end of the word's clip ({Seconds(clip.Length)})", Skipped, skips: true);
                 previousEnd = e;
                 syllables.Add(new TimedSyllable(tile, s, e));

@@ -55,15 +55,16 @@ public static class SyllableTiles
 }
 
 /// <summary>
-/// Speaks a word and lights its tiles as it goes: each tile from its syllable's start to its end in the word's clip,
-/// checked every frame from the time the clip began, so a tile is never more than a frame late. With the whole
-/// word lit, every tile stays lit while the clip plays.
+/// Speaks a word and lights its tiles as it goes: each tile from its syllable's start to its end in the word's clip
+/// (a grown-up's recording by its own pauses), checked every frame from the time the clip began, so a tile is never
+/// more than a frame late. With the whole word lit, or a recording whose pauses cannot be found, every tile stays lit
+/// while the clip plays.
 /// </summary>
 public sealed class SyllableCaptions : Behaviour
 {
     private SceneObject[] tiles = [];
     private SyllableWord? word;
-    private bool whole;
+    private TimedSyllable[]? timed;
     private double began;
 
     /// <summary>Plays <paramref name="spoken"/>'s clip and lights <paramref name="shown"/>, one per syllable, as it is heard.</summary>
@@ -72,7 +73,7 @@ public sealed class SyllableCaptions : Behaviour
         Stop();
         word = spoken;
         tiles = shown;
-        whole = wholeWord;
+        timed = wholeWord ? null : SyllablePauses.In(Game, spoken);
         began = Game.Time.Now;
         PlayAudio.instance?.PlayAudioClip(spoken.Clip);
         Refresh();
@@ -100,8 +101,7 @@ public sealed class SyllableCaptions : Behaviour
         }
         for (int i = 0; i < tiles.Length && i < word.Syllables.Length; i++)
         {
-            var s = word.Syllables[i];
-            if (!tiles[i].IsDestroyed) tiles[i].SetLit(whole || (at >= s.Start && at < s.End));
+            if (!tiles[i].IsDestroyed) tiles[i].SetLit(timed is not { } t || (at >= t[i].Start && at < t[i].End));
         }
     }
 }

@@ -210,6 +210,7 @@ public static class VoicesScreen
             var tile = Ui.Panel(parent, CardTileName(index + 1), Rows.At(Layout.TileRow, index % TilesPerPage, TilesPerPage, Layout.TileStep),
                 new Vector2(side), Color32.White, radius: 36, shadow: true);
             Ui.Picture(tile, "Picture", c.Picture, new Vector2(0, 18), new Vector2(side * 0.66f));
+            if (c.Face is { } face) Ui.Text(tile, "Face", face, new Vector2(0, 18), new Vector2(side - 30, side * 0.4f), 60, Palette.Ink);
             Ui.Text(tile, "Word", c.Word, new Vector2(0, -side / 2 + 26), new Vector2(side - 20, 40), 34, Palette.Ink);
             Ui.MakeButton(tile).Bind(() => ChooseCard(index));
             return tile;

@@ -2,6 +2,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Screens;
 using HurufCeria.Syllables;
+using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Syllables;
@@ -61,6 +62,43 @@ public sealed class SyllableLessonTests : IDisposable
         for (int i = 1; i < names.Length; i++)
             Assert.True(together[i].X - together[i - 1].X < apart[i].X - apart[i - 1].X, "the tiles are closer together");
         host.Advance(clip + Frame);
+        Assert.All(tiles, t => Assert.False(t.IsLit()));
+    }
+
+    // A recording shorter than the content's clip, whose times it would overrun: lit by its own pauses, or as a whole
+    // word for its own length when it has none.
+    [Theory]
+    [InlineData(new[] { 0.3, 0.2, 0.3 }, new[] { 0.1, 0.5, 0.5, 0.9 })]
+    [InlineData(new[] { 0.8 }, null)]
+    public void A_grown_ups_recording_of_the_word_lights_its_tiles_at_its_own_pauses(double[] stretches, double[]? times)
+    {
+        using var voices = new TempFolder();
+        content.Family("b", ["bo", "la"], 0.3).Word("b", "bola", ["bo", "la"], 1.5);
+        SpokenTake.Write(new VoiceFolder(voices.Path, _ => { }).PathOf("audio/bola_word.wav"), stretches);
+        double length = stretches.Sum() + 2 * SpokenTake.Lead;
+        var host = new HeadlessHost(GameScenes.Create(), new HeadlessOptions { ContentRoot = content.Root, VoiceRoot = voices.Path })
+            .Load(SceneNames.SyllableLesson);
+        Lesson(host).autoPlay = false;
+        host.Tap(SyllableLessonScreen.NextButton);
+        var tiles = Tiles(host, 2);
+
+        host.StepUntil(() => host.Audio.Plays.Any(p => p.Clip.Name == "bola_word"), 2, "the word is spoken");
+        Assert.StartsWith(voices.Path, host.Audio.Plays.First(p => p.Clip.Name == "bola_word").Clip.Path);
+        double began = PlayOf(host, "bola_word");
+        // The finder sees the take in windows of a hundredth of a second.
+        const double slack = 0.0101 + Frame;
+        while (host.Now < began + length + Frame)
+        {
+            double at = host.Now - began;
+            for (int i = 0; i < 2; i++)
+            {
+                var (start, end) = times is null ? (0, length) : (times[2 * i], times[2 * i + 1]);
+                bool lit = tiles[i].IsLit();
+                if (lit) Assert.True(at >= start - slack && at <= end + slack, $"tile {i} lit at {at:0.000}");
+                if (at >= start + slack && at < end - slack) Assert.True(lit, $"tile {i} at {at:0.000}");
+            }
+            host.Step();
+        }
         Assert.All(tiles, t => Assert.False(t.IsLit()));
     }
 

@@ -76,6 +76,26 @@ public sealed class VoicesScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_syllable_words_card_offers_its_word_then_each_syllable_and_a_syllable_take_replaces_that_syllables_clip()
+    {
+        var host = Open();
+        int index = Array.FindIndex(VoiceCards.Load(host.Game), c => c.Word == "api") + 1;
+        Assert.True(index > 0);
+        while (host.TryFind(VoicesScreen.CardTileName(index)) is null) host.Tap(VoicesScreen.NextPageName);
+        host.Tap(VoicesScreen.CardTileName(index));
+
+        var shown = Enumerable.Range(1, VoiceCards.MostClips).Select(n => host.TryFind(VoicesScreen.ClipButtonName(n))).OfType<SceneObject>()
+            .Select(b => b.FindChild("Caption")!.Require<Label>().Text);
+        Assert.Equal(["Kata", "Suku kata: a", "Suku kata: pi"], shown);
+        host.Tap(VoicesScreen.ClipButtonName(3));
+        Assert.Equal("Baca: \u201cpi\u201d", host.Find(VoicesScreen.ReadName).Require<Label>().Text);
+
+        Hold(host, 1);
+        host.Tap(VoicesScreen.KeepButtonName);
+        Assert.True(File.Exists(Recording("audio/syllables/syllables/pi.ogg")));
+    }
+
+    [Fact]
     public void Trying_again_drops_the_take_and_the_bundled_voice_button_removes_the_recording()
     {
         var host = Open();
