@@ -31,6 +31,10 @@ skipped=$(sed -E 's/.*Skipped: +([0-9]+).*/\1/' <<<"$summary")
 # A test run that crashed or reported nothing counts as a failure.
 if [ "$test_status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 
+# The code style of .editorconfig, held by the formatter.
+if dotnet format HurufCeria.slnx --verify-no-changes -v q; then passed=$((passed + 1)); else
+  echo "run-tests: dotnet format found code that does not follow .editorconfig (run: dotnet format HurufCeria.slnx)"; failed=$((failed + 1)); fi
+
 if [ -f tools/test-content.sh ]; then
   if bash tools/test-content.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 fi

@@ -1,6 +1,6 @@
-using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.Services;
+using HurufCeria.Engine.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

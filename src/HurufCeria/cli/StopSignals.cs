@@ -36,7 +36,8 @@ public static class StopSignals
                 Kill(Environment.ProcessId, SigTerm);
                 Thread.Sleep(Resend);
             }
-        }) { IsBackground = true, Name = "stop signal" }.Start();
+        })
+        { IsBackground = true, Name = "stop signal" }.Start();
     }
 
     private sealed class Registrations(PosixSignalRegistration[] each) : IDisposable

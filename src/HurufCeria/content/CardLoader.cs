@@ -1,6 +1,5 @@
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
-using HurufCeria.Phonics;
 using static HurufCeria.Phonics.FonikCollections;
 
 namespace HurufCeria.Content;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
-using HurufCeria.Shell;
 using HurufCeria.Screens;
+using HurufCeria.Shell;
 
 namespace HurufCeria.GrownUps;
 

@@ -1,8 +1,7 @@
-using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Rewards;
-using HurufCeria.Shell;
 using HurufCeria.Screens;
+using HurufCeria.Shell;
 
 namespace HurufCeria.GrownUps;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
-using HurufCeria.Shell;
 using HurufCeria.Screens;
+using HurufCeria.Shell;
 using HurufCeria.Voices;
 
 namespace HurufCeria.GrownUps;

@@ -2,8 +2,8 @@ using System.Numerics;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
-using HurufCeria.Shell;
 using HurufCeria.Screens;
+using HurufCeria.Shell;
 
 namespace HurufCeria.GrownUps;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
+using HurufCeria.Screens;
 using static HurufCeria.Phonics.FonikCollections;
 
 namespace HurufCeria.Phonics;

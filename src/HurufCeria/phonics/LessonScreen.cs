@@ -2,7 +2,6 @@ using System.Numerics;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
-using HurufCeria.Phonics;
 using HurufCeria.Screens;
 
 namespace HurufCeria.Phonics;

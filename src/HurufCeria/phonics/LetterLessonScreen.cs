@@ -1,6 +1,5 @@
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
-using HurufCeria.Phonics;
 using static HurufCeria.Phonics.FonikGameplayLetterManager;
 
 namespace HurufCeria.Phonics;

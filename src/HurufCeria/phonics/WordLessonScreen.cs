@@ -1,6 +1,5 @@
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
-using HurufCeria.Phonics;
 
 namespace HurufCeria.Phonics;
 

@@ -1,13 +1,13 @@
 using HurufCeria.Engine.Core;
-using HurufCeria.Voices;
-using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.GrownUps;
 using HurufCeria.Learning;
-using HurufCeria.Phonics;
-using HurufCeria.Toys;
-using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.MiniGames.FindMe;
+using HurufCeria.MiniGames.MatchingGame;
+using HurufCeria.MiniGames.SoundPicture;
+using HurufCeria.Phonics;
 using HurufCeria.Syllables;
+using HurufCeria.Toys;
+using HurufCeria.Voices;
 
 namespace HurufCeria.Screens;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
-using HurufCeria.Shell;
 using HurufCeria.GrownUps;
+using HurufCeria.Shell;
 
 namespace HurufCeria.Screens;
 

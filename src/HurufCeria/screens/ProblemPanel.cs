@@ -1,5 +1,4 @@
 using System.Numerics;
-using HurufCeria.Engine.Core;
 
 namespace HurufCeria.Screens;
 

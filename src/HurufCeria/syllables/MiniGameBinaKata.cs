@@ -1,4 +1,3 @@
-using System.Numerics;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HurufCeria.Audio;
 using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;

@@ -1,4 +1,3 @@
-using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Input;
 

@@ -1,8 +1,8 @@
-using HurufCeria.Engine.Core;
-using HurufCeria.Content;
-using HurufCeria.Syllables;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using HurufCeria.Content;
+using HurufCeria.Engine.Core;
+using HurufCeria.Syllables;
 
 namespace HurufCeria.Voices;
 

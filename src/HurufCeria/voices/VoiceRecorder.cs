@@ -1,7 +1,7 @@
 using System.Numerics;
+using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
-using HurufCeria.Audio;
 
 namespace HurufCeria.Voices;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using HurufCeria.Audio;
-using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
-using HurufCeria.Shell;
 using HurufCeria.Screens;
+using HurufCeria.Shell;
 
 namespace HurufCeria.Voices;
 

@@ -4,7 +4,6 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Audio;
 
@@ -20,7 +19,8 @@ public class ButtonScalingTests
         var scaling = pad.Add(new ButtonScaling());
         if (scaleOffset is float offset) scaling.scaleOffset = offset;
         pad.Add(new Button());
-    }));
+    }
+    ));
 
     [Theory]
     [InlineData(null, false, 1.1f)]

@@ -4,7 +4,6 @@ using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Engine.Services;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Audio;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
-using HurufCeria.Tests.Support;
 using HurufCeria.Toys;
 
 namespace HurufCeria.Tests.Audio;
@@ -58,7 +56,8 @@ public class FidgetSpinnerTests
                     Duration = 100, Ease = Eases.Linear, Loops = -1,
                 });
             behaviour = spinner.Add(new FidgetSpinner { spinName = spinName ?? ["spin a", "spin b"] });
-        }));
+        }
+        ));
         return new Rig(host, spinner!, behaviour!, host.Now);
     }
 

@@ -10,7 +10,6 @@ using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.MiniGames;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
 using Xunit.Abstractions;
 

@@ -5,7 +5,6 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Particles;
 using HurufCeria.Screens;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Audio;
 
@@ -25,7 +24,8 @@ public class ParticleEffectTests
                 ParticleEffectLifetimes = [0f, 1.5f],
                 ParticleEffectClip = [Pop, null],
             });
-        }),
+        }
+    ),
         ("B", TestScenes.Empty));
 
     private static IReadOnlyList<SceneObject> Copies(HeadlessHost h, string template) =>

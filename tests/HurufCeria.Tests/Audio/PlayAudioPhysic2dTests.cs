@@ -1,10 +1,8 @@
 using System.Numerics;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
-using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.World2D;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 using static HurufCeria.Audio.PlayAudioPhysic2d;
 
 namespace HurufCeria.Tests.Audio;
@@ -42,7 +40,8 @@ public class PlayAudioPhysic2dTests
             var o = g.CreateObject("toy");
             o.Add(new BoxCollider2D { Size = new Vector2(2, 2) });
             o.Add(new PlayAudioPhysic2d { mouseType = type, clip = clip });
-        }));
+        }
+        ));
         host.Prefs.SetFloat(PreferenceKeys.SfxVolume, 0.2f);
         var toy = host.Find("toy").Require<PlayAudioPhysic2d>();
 

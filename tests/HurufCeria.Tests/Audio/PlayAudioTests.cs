@@ -4,7 +4,6 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Audio;
 

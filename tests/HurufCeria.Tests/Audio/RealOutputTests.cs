@@ -1,7 +1,6 @@
 using HurufCeria.Engine.Storage;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
 using Xunit.Abstractions;
 

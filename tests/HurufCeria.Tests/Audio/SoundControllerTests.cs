@@ -4,9 +4,7 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.UI;
-using HurufCeria.Screens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Audio;
 
@@ -42,7 +40,8 @@ public class SoundControllerTests
             var source = g.CreateObject("sources").Add(new AudioSource { Clip = Tune, Loop = true });
             g.CreateObject("controller").Add(new SoundController { audioSourceMusic = source });
             source.Play();
-        })), new HeadlessOptions { Prefs = prefs });
+        }
+    )), new HeadlessOptions { Prefs = prefs });
 
     private static SoundController Controller(HeadlessHost h) => h.Find("controller").Require<SoundController>();
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using HurufCeria.Engine.Raylib.Audio;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
-using Xunit;
 
 namespace HurufCeria.Tests.Audio;
 

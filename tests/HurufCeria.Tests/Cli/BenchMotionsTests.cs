@@ -2,7 +2,6 @@ using HurufCeria.Cli;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Screens;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

@@ -1,6 +1,5 @@
 using HurufCeria.Cli;
 using HurufCeria.Engine.Services;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

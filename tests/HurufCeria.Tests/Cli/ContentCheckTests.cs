@@ -3,8 +3,6 @@ using System.Text.Json.Nodes;
 using HurufCeria.Cli;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

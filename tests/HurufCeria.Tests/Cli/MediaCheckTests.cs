@@ -3,8 +3,6 @@ using System.IO.Compression;
 using HurufCeria.Cli;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

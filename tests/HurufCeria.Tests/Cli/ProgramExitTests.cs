@@ -1,5 +1,4 @@
 using HurufCeria.Tests.Window;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

@@ -1,6 +1,5 @@
 using HurufCeria.Tests.Storage;
 using HurufCeria.Tests.Window;
-using Xunit;
 
 namespace HurufCeria.Tests.Cli;
 

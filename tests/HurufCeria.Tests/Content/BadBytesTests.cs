@@ -4,8 +4,6 @@ using HurufCeria.Cli;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
-using HurufCeria.Tests.Support;
-using Xunit;
 
 namespace HurufCeria.Tests.Content;
 

@@ -1,8 +1,6 @@
-using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
-using Xunit;
 
 namespace HurufCeria.Tests.Content;
 

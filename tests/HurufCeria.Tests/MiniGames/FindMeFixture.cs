@@ -9,7 +9,6 @@ using HurufCeria.Engine.World2D;
 using HurufCeria.MiniGames.FindMe;
 using HurufCeria.Rewards;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.MiniGames;
 

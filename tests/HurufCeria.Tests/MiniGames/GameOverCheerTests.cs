@@ -1,6 +1,5 @@
 using HurufCeria.Audio;
 using HurufCeria.Content;
-using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.MiniGames.FindMe;

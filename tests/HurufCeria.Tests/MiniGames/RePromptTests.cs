@@ -1,11 +1,9 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.MiniGames;
 using HurufCeria.MiniGames.FindMe;
-using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.Screens;
 using HurufCeria.Tests.MiniGames.Matching;

@@ -1,12 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using HurufCeria.Content;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
+using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
-using HurufCeria.Tests.Support;
-using HurufCeria.MiniGames.SoundPicture;
 
 namespace HurufCeria.Tests.MiniGames;
 

@@ -1,5 +1,4 @@
 using HurufCeria.Engine.Headless;
-using HurufCeria.Engine.Tweens;
 using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.Screens;
 using HurufCeria.Shell;

@@ -4,8 +4,6 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
 using HurufCeria.MiniGames.SoundPicture;
-using HurufCeria.Screens;
-using HurufCeria.Tests.Support;
 using static HurufCeria.MiniGames.SoundPicture.MiniGameSuaraDanGambar;
 
 namespace HurufCeria.Tests.MiniGames;

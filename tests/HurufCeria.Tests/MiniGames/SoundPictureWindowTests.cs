@@ -5,7 +5,6 @@ using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
 using Xunit.Abstractions;
 

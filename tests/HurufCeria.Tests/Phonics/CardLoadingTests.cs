@@ -1,8 +1,7 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.Screens;
-using Xunit;
 using HurufCeria.Phonics;
+using HurufCeria.Screens;
 
 namespace HurufCeria.Tests.Phonics;
 

@@ -1,6 +1,5 @@
 using HurufCeria.Phonics;
 using HurufCeria.Screens;
-using Xunit;
 
 namespace HurufCeria.Tests.Phonics;
 

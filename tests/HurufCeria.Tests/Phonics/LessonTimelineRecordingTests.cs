@@ -3,9 +3,7 @@ using System.Text.Json;
 using HurufCeria.Content;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Tests.Audio;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Window;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace HurufCeria.Tests.Phonics;

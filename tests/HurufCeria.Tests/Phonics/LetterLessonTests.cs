@@ -1,7 +1,6 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Phonics;
 using HurufCeria.Screens;
-using Xunit;
 
 namespace HurufCeria.Tests.Phonics;
 

@@ -2,7 +2,6 @@ using HurufCeria.Audio;
 using HurufCeria.Engine.UI;
 using HurufCeria.Phonics;
 using HurufCeria.Screens;
-using Xunit;
 
 namespace HurufCeria.Tests.Phonics;
 

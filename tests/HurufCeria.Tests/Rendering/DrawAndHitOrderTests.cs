@@ -1,11 +1,9 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
-using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Input;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.UI;
 using HurufCeria.Engine.World2D;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Rendering;
 

@@ -4,7 +4,6 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Rendering;
 using HurufCeria.Engine.UI;
 using HurufCeria.Engine.World2D;
-using Xunit;
 
 namespace HurufCeria.Tests.Rendering;
 

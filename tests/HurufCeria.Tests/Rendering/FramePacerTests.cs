@@ -1,5 +1,4 @@
 using HurufCeria.Engine.Rendering;
-using Xunit;
 
 namespace HurufCeria.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HurufCeria.Engine.Rendering;
-using Xunit;
 
 namespace HurufCeria.Tests.Rendering;
 

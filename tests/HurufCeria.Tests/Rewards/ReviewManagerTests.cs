@@ -2,11 +2,10 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.Tweens;
+using HurufCeria.GrownUps;
 using HurufCeria.Rewards;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
-using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Rewards;
 
@@ -25,7 +24,8 @@ public class ReviewManagerTests
                 panel.SetActive(false);
             }
             game.CreateObject("Review Manager").Add(new ReviewManager { totalCounterNeeded = threshold, panelReview = panel });
-        })), new HeadlessOptions { Prefs = store ?? PreferenceStore.InMemory() });
+        }
+        )), new HeadlessOptions { Prefs = store ?? PreferenceStore.InMemory() });
 
         public PreferenceStore Prefs => host.Prefs;
         public IReadOnlyList<string> Log => host.Log;

@@ -1,11 +1,9 @@
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.UI;
 using HurufCeria.Rewards;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Rewards;
 
@@ -24,7 +22,8 @@ public sealed class StarManagerTests : IDisposable
         {
             var label = game.CreateObject("Label").Add(new Label());
             game.CreateObject("Star Manager").Add(new StarManager { textStar = label });
-        })), new HeadlessOptions { Prefs = prefs ?? PreferenceStore.Open(PrefsFile, _ => { }) }).Load("Bank");
+        }
+        )), new HeadlessOptions { Prefs = prefs ?? PreferenceStore.Open(PrefsFile, _ => { }) }).Load("Bank");
         var bank = StarManager.instance!;
         return (host, bank, bank.textStar!);
     }

@@ -1,5 +1,4 @@
 using HurufCeria.Engine.Core;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Runtime;
 
@@ -14,7 +13,8 @@ public class FrameOrderTests
             a.Add(new Probe { label = "a" });
             a.CreateChild("b").Add(new Probe { label = "b" });
             g.CreateObject("c").Add(new Probe { label = "c" });
-        }));
+        }
+        ));
 
         Assert.Equal(new[] { "a create", "b create", "c create", "a start", "b start", "c start" }, host.Log);
     }
@@ -27,7 +27,8 @@ public class FrameOrderTests
             var hidden = g.CreateObject("hidden");
             hidden.Add(new Probe { label = "h" });
             hidden.SetActive(false);
-        }));
+        }
+        ));
         Assert.Empty(host.Log);
 
         host.Game.AllObjects().Single(o => o.Name == "hidden").SetActive(true);
@@ -106,7 +107,8 @@ public class FrameOrderTests
             root.CreateChild("glow");
             root.Add(new Probe { label = "spark" });
             return root;
-        }) { Rotation = 30 };
+        })
+        { Rotation = 30 };
         var host = TestScenes.Host(("A", TestScenes.Empty));
 
         var copy = host.Game.Instantiate(template, new System.Numerics.Vector3(1, 2, 0));
@@ -130,7 +132,8 @@ public class FrameOrderTests
             a.LocalScale = new System.Numerics.Vector3(2, 2, 1);
             g.CreateObject("b").LocalPosition = new System.Numerics.Vector3(4, 4, 0);
             g.CreateObject("c").LocalPosition = new System.Numerics.Vector3(4, 4, 0);
-        }));
+        }
+        ));
         var (a, b, c) = (host.Find("a"), host.Find("b"), host.Find("c"));
 
         b.SetParent(a, keepWorldPlacement: true);

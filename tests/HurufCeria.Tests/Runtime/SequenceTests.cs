@@ -1,7 +1,6 @@
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Sequences;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Runtime;
 

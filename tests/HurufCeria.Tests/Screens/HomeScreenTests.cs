@@ -1,4 +1,3 @@
-using System.Numerics;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;

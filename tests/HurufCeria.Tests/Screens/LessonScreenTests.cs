@@ -2,8 +2,8 @@ using System.Numerics;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.Screens;
 using HurufCeria.Phonics;
+using HurufCeria.Screens;
 
 namespace HurufCeria.Tests.Screens;
 

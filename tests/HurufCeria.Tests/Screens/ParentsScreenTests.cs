@@ -1,12 +1,11 @@
-using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.UI;
+using HurufCeria.GrownUps;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
-using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Screens;
 

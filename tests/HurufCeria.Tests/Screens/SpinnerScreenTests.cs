@@ -1,4 +1,3 @@
-using HurufCeria.Audio;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Screens;

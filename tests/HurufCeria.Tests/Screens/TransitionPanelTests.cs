@@ -1,7 +1,7 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.Screens;
 using HurufCeria.Phonics;
+using HurufCeria.Screens;
 
 namespace HurufCeria.Tests.Screens;
 

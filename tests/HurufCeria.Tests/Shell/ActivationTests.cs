@@ -1,9 +1,7 @@
 using System.Numerics;
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Shell;
 
@@ -19,7 +17,8 @@ public class ActivationTests
         target.Add(new TweenAnimator())
             .Add(new Tween { Id = TweenIds.MoveIn, Kind = TweenKind.Move, From = new Vector3(-10, 0, 0), To = Vector3.Zero, Duration = 1 })
             .Add(new Tween { Id = TweenIds.MoveOut, Kind = TweenKind.Move, From = Vector3.Zero, To = new Vector3(10, 0, 0), Duration = 1 });
-    }), ("B", TestScenes.Empty));
+    }
+    ), ("B", TestScenes.Empty));
 
     private static SetActive Setter(HeadlessHost h) => h.Find("holder").Require<SetActive>();
 
@@ -110,7 +109,8 @@ public class ActivationTests
         var d = g.CreateObject("doomed");
         d.CreateChild("child");
         d.Add(new Destroyer());
-    }));
+    }
+    ));
 
     [Theory]
     [InlineData(null, 0.3)]

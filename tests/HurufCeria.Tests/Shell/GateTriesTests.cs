@@ -1,8 +1,6 @@
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.Screens;
-using HurufCeria.Tests.Support;
 using Xunit.Abstractions;
 
 namespace HurufCeria.Tests.Shell;
@@ -70,7 +68,8 @@ public sealed class GateTriesTests(ITestOutputHelper output)
             var frame = ScreenFrame.Begin(g);
             gate = ParentGate.Add(frame);
             frame.Finish();
-        })), new HeadlessOptions { Seed = seed }).Launch();
+        }
+        )), new HeadlessOptions { Seed = seed }).Launch();
         host.Advance(1);
         return (host, gate!, passed);
     }

@@ -1,6 +1,5 @@
 using HurufCeria.Engine.Services;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Shell;
 

@@ -2,7 +2,6 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Shell;
 
@@ -124,7 +123,8 @@ public class NavigationTests
         {
             WithNavigator(g);
             g.CreateObject("counter").Add(new Counter());
-        }));
+        }
+        ));
         var before = host.Find("counter");
         before.Require<Counter>().taps = 5;
 
@@ -151,7 +151,8 @@ public class NavigationTests
                 To = System.Numerics.Vector3.One, Duration = 0.5f,
             });
             panel.SetActive(false);
-        }), ("B", TestScenes.Empty));
+        }
+        ), ("B", TestScenes.Empty));
         var panel = host.Game.AllObjects().Single(o => o.Name == "panel");
 
         Nav(host).LoadLevelWithTransition(panel);
@@ -213,7 +214,8 @@ public class NavigationTests
             });
             panel.SetActive(false);
             g.CreateObject("tm").Add(new TransitionManager { panelTransition = panel });
-        }));
+        }
+        ));
 
         var panel = host.Find("panel");
         Assert.True(panel.GetChild(1).Require<TweenAnimator>().IsPlaying(TweenIds.TransitionOut));

@@ -1,9 +1,7 @@
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
+using HurufCeria.GrownUps;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
-using HurufCeria.Tests.Support;
-using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Shell;
 
@@ -28,7 +26,8 @@ public class ParentGateTests
                 panelParentGuardWrongAnswer = wrong, panelParentGate = game.Find("Gate"), backdropParentGate = backdrop, urlLink = ScreenLink,
             });
             direct = game.CreateObject("Direct").Add(new OpenUrl());
-        }));
+        }
+        ));
         return (host, links!, direct!);
     }
 

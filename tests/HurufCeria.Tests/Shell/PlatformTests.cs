@@ -5,7 +5,6 @@ using HurufCeria.Engine.Storage;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Shell;
 
@@ -34,7 +33,8 @@ public class PlatformTests
                 goAndroidSetTrue = [both, shown, null],
                 goAndroidSetFalse = [hidden, both],
             });
-        }))).Launch();
+        }
+        ))).Launch();
         bool Active(string name) => host.Game.AllObjects().Single(o => o.Name == name).ActiveSelf;
         Assert.Equal(
             [("Both", false), ("Shown", true), ("Hidden", false), ("iOS On", false), ("iOS Off", true)],

@@ -1,6 +1,5 @@
 using HurufCeria.Engine.Storage;
 using HurufCeria.Tests.Window;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using HurufCeria.Engine.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

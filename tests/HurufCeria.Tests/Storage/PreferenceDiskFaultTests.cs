@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using HurufCeria.Engine.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using HurufCeria.Cli;
 using HurufCeria.Engine.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using HurufCeria.Engine.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using HurufCeria.Engine.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Storage;
 

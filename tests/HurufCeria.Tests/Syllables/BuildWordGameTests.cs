@@ -1,11 +1,9 @@
-using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Syllables;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Syllables;
 

@@ -3,7 +3,6 @@ using HurufCeria.Engine.Headless;
 using HurufCeria.Screens;
 using HurufCeria.Syllables;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Syllables;
 

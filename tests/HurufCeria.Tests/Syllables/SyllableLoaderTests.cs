@@ -1,7 +1,6 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Screens;
 using HurufCeria.Syllables;
-using HurufCeria.Tests.Support;
 using static HurufCeria.Tests.Syllables.SyllableContentFixture;
 
 namespace HurufCeria.Tests.Syllables;

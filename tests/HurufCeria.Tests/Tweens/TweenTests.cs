@@ -2,7 +2,6 @@ using System.Numerics;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Tweens;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Tweens;
 
@@ -17,7 +16,8 @@ public class TweenTests
             obj = g.CreateObject("Thing");
             tweens = obj.Add(new TweenAnimator());
             setUp?.Invoke(obj, tweens);
-        }));
+        }
+        ));
         return (host, obj!, tweens!);
     }
 

@@ -1,7 +1,6 @@
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
-using HurufCeria.Phonics;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
 

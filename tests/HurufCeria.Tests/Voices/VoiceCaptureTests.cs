@@ -1,10 +1,7 @@
-using HurufCeria.Audio;
 using HurufCeria.Cli;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Raylib.Audio;
-using HurufCeria.Tests.Audio;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 using HurufCeria.Voices;
 
 namespace HurufCeria.Tests.Voices;

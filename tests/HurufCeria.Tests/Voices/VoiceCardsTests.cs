@@ -1,6 +1,5 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Tests.Phonics;
-using HurufCeria.Tests.Support;
 using HurufCeria.Tests.Syllables;
 using HurufCeria.Voices;
 

@@ -2,9 +2,7 @@ using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.Phonics;
 using HurufCeria.Screens;
-using HurufCeria.Tests.Phonics;
 using HurufCeria.Tests.Storage;
 using HurufCeria.Voices;
 

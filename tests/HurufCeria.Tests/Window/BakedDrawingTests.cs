@@ -1,5 +1,4 @@
 using HurufCeria.Tests.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Window;
 

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace HurufCeria.Tests.Window;
 
 /// <summary>Without a usable display the game says so and exits 1, before the window library can crash.</summary>

@@ -4,12 +4,10 @@ using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.UI;
+using HurufCeria.GrownUps;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
-using Xunit;
-using HurufCeria.GrownUps;
 
 namespace HurufCeria.Tests.Window;
 

@@ -3,13 +3,11 @@ using System.Numerics;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
 using HurufCeria.MiniGames;
+using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.MiniGames.Matching;
 using HurufCeria.Tests.Storage;
-using HurufCeria.Tests.Support;
-using Xunit;
-using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using HurufCeria.Tests.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Window;
 

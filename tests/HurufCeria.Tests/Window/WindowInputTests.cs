@@ -1,11 +1,8 @@
 using System.Numerics;
-using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.Screens;
-using HurufCeria.Tests.Support;
-using Xunit;
 using HurufCeria.Phonics;
+using HurufCeria.Screens;
 
 namespace HurufCeria.Tests.Window;
 

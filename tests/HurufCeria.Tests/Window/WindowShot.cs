@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,6 +1,5 @@
 using HurufCeria.Screens;
 using HurufCeria.Tests.Storage;
-using Xunit;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 

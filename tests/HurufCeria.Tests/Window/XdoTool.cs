@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using HurufCeria.Tests.Support;
 
 namespace HurufCeria.Tests.Window;
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using HurufCeria.Engine.Audio;
 
 namespace HurufCeria.Engine.Raylib.Audio;

@@ -3,9 +3,8 @@ using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.UI;
 using HurufCeria.Engine.World2D;
-using HurufCeria.MiniGames.FindMe;
-using static HurufCeria.Phonics.FonikCollections;
 using HurufCeria.Screens;
+using static HurufCeria.Phonics.FonikCollections;
 
 namespace HurufCeria.MiniGames.FindMe;
 

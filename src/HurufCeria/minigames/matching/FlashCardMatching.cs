@@ -1,7 +1,6 @@
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
-using HurufCeria.MiniGames;
 
 namespace HurufCeria.MiniGames.MatchingGame;
 

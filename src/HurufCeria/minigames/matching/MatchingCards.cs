@@ -1,8 +1,6 @@
 using System.Numerics;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Tweens;
-using HurufCeria.Engine.UI;
-using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.MatchingGame;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using static HurufCeria.MiniGames.MatchingGame.MiniGameMatchingCollections;
-using HurufCeria.Content;
 
 namespace HurufCeria.MiniGames.MatchingGame;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using HurufCeria.Audio;
 using HurufCeria.Content;
 using HurufCeria.Engine.Core;
-using HurufCeria.MiniGames;
 using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.MatchingGame;

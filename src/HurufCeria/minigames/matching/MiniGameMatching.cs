@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using HurufCeria.Learning;
-using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
+using HurufCeria.Learning;
+using HurufCeria.Screens;
 using static HurufCeria.MiniGames.MatchingGame.MiniGameMatchingCollections;
 
 namespace HurufCeria.MiniGames.MatchingGame;

@@ -1,10 +1,10 @@
-using HurufCeria.Screens;
 using HurufCeria.Audio;
 using HurufCeria.Engine.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Sequences;
 using HurufCeria.Engine.Tweens;
 using HurufCeria.Engine.UI;
+using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
+using HurufCeria.Content;
 using HurufCeria.Engine.Core;
 using static HurufCeria.MiniGames.SoundPicture.MiniGameSuaraDanGambar;
-using HurufCeria.Content;
 
 namespace HurufCeria.MiniGames.SoundPicture;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
-using HurufCeria.Content;
 using HurufCeria.Engine.Core;
-using HurufCeria.Engine.UI;
-using HurufCeria.MiniGames.SoundPicture;
 using HurufCeria.Screens;
 
 namespace HurufCeria.MiniGames.SoundPicture;

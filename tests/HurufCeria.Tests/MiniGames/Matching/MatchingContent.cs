@@ -3,10 +3,9 @@ using HurufCeria.Audio;
 using HurufCeria.Engine.Core;
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
-using HurufCeria.MiniGames;
+using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.Screens;
 using HurufCeria.Tests.Phonics;
-using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 

@@ -1,12 +1,11 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.Storage;
 using HurufCeria.Engine.UI;
-using HurufCeria.MiniGames;
+using HurufCeria.MiniGames.MatchingGame;
 using HurufCeria.Rewards;
 using HurufCeria.Screens;
 using HurufCeria.Shell;
 using HurufCeria.Tests.Phonics;
-using HurufCeria.MiniGames.MatchingGame;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 

@@ -1,8 +1,7 @@
 using HurufCeria.Engine.Headless;
 using HurufCeria.Engine.UI;
-using HurufCeria.MiniGames;
-using HurufCeria.Screens;
 using HurufCeria.MiniGames.MatchingGame;
+using HurufCeria.Screens;
 
 namespace HurufCeria.Tests.MiniGames.Matching;
 
