@@ -32,6 +32,9 @@ install -m 755 "$work/publish/HurufCeria" "$lib/HurufCeria"
 # tools/packaging/lintian-overrides).
 objcopy --remove-section=.comment "$lib/HurufCeria"
 install -m 644 "$work/publish/libraylib.so" "$lib/libraylib.so"
+# The learning record's SQLite, the build the database package ships for this platform.
+install -m 644 "$work/publish/libe_sqlite3.so" "$lib/libe_sqlite3.so"
+strip --strip-unneeded "$lib/libe_sqlite3.so"
 cp -r "$work/publish/content" "$lib/content"
 # Debian ships the same Andika font: the package uses its copy (Debian's policy on fonts) rather than a second one.
 for font in "$lib"/content/fonts/*.ttf; do ln -sf "../../../../share/fonts/truetype/andika/${font##*/}" "$font"; done
@@ -65,7 +68,7 @@ install -D -m 644 tools/packaging/lintian-overrides "$root/usr/share/lintian/ove
 # sound libraries, and the font), with the names the libraries have on older and newer releases.
 mkdir -p "$work/shlibs/debian"
 printf 'Source: %s\n\nPackage: %s\nArchitecture: amd64\n' "$package" "$package" >"$work/shlibs/debian/control"
-linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$lib/HurufCeria" "$lib/libraylib.so" | sed -n 's/^shlibs:Depends=//p')
+linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$lib/HurufCeria" "$lib/libraylib.so" "$lib/libe_sqlite3.so" | sed -n 's/^shlibs:Depends=//p')
 [ -n "$linked" ] || { echo "package-deb: dpkg-shlibdeps found no libraries"; exit 1; }
 opened="libgl1, libglx-mesa0, libgl1-mesa-dri, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libxext6,
  libasound2t64 | libasound2, libpulse0, fonts-sil-andika"

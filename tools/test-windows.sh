@@ -19,8 +19,9 @@ out=${2:-}
 [ -z "$out" ] || mkdir -p "$out"
 
 # Where things are in the window at 1280x720, from the screens' layouts (the --bench layout lines): the centre of the
-# home screen's first tile ("Kata", the word lesson) and of the word lesson's next arrow.
-kata=(294 285)
+# home screen's first tile ("Kata", the word lesson; its place moves when Home gains or loses a button) and of the
+# word lesson's next arrow.
+kata=(191 310)
 next=(953 243)
 quick_clicks=5
 
