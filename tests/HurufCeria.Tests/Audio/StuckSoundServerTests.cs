@@ -18,7 +18,7 @@ public sealed class StuckSoundServerTests
         using var temp = new TempFolder();
         try
         {
-            Signal("-STOP", server.Id);
+            Signals.Send("STOP", server.Id);
             var clock = Stopwatch.StartNew();
             var environment = new Dictionary<string, string>(client) { ["DISPLAY"] = XServer.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
@@ -36,7 +36,7 @@ public sealed class StuckSoundServerTests
         }
         finally
         {
-            Signal("-CONT", server.Id);
+            Signals.Send("CONT", server.Id);
             server.Stop();
         }
     }
@@ -54,7 +54,7 @@ public sealed class StuckSoundServerTests
             _ = game.StandardOutput.ReadToEndAsync();
             _ = game.StandardError.ReadToEndAsync();
             Thread.Sleep(3000);
-            Signal("-STOP", server.Id);
+            Signals.Send("STOP", server.Id);
 
             // The screenshot is taken, and the game ends after it, with the server still stopped.
             bool ended = game.WaitForExit(Stuck);
@@ -64,7 +64,7 @@ public sealed class StuckSoundServerTests
         }
         finally
         {
-            Signal("-CONT", server.Id);
+            Signals.Send("CONT", server.Id);
             server.Stop();
         }
     }
@@ -79,7 +79,7 @@ public sealed class StuckSoundServerTests
             var capture = microphone.Start(maxSeconds: 5, out var none);
             Assert.True(capture is not null, none);
             Thread.Sleep(200);
-            Signal("-STOP", server.Id);
+            Signals.Send("STOP", server.Id);
 
             var clock = Stopwatch.StartNew();
             // A hang fails by the time-out instead of stopping the run.
@@ -98,14 +98,8 @@ public sealed class StuckSoundServerTests
         }
         finally
         {
-            Signal("-CONT", server.Id);
+            Signals.Send("CONT", server.Id);
             server.Stop();
         }
-    }
-
-    private static void Signal(string signal, int pid)
-    {
-        using var kill = Process.Start("kill", [signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
     }
 }

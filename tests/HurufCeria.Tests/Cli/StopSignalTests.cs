@@ -28,7 +28,7 @@ public sealed class StopSignalTests
             Thread.Sleep(10);
         }
 
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Signals.Send(signal, game.Id);
 
         Assert.True(game.WaitForExit(30_000), $"SIG{signal} did not end the game");
         Assert.Equal(0, game.ExitCode);
