@@ -78,7 +78,7 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         (subBuffer, var whole) = SubBufferPresent.Find();
-        if (whole is not null) log.Write($"window: {whole}; every frame is drawn whole");
+        if (whole is not null) log.Write($"window: {whole}; {SubBufferPresent.DrawnWholeLine}");
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         gpu = new GpuAssets(settings.RegularFontPath, settings.BoldFontPath, log, glyphs);
         shapes = new SmoothShapes(disc);

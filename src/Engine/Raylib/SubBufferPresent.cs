@@ -11,6 +11,9 @@ namespace HurufCeria.Engine.Raylib;
 internal sealed unsafe partial class SubBufferPresent
 {
     private const string Extension = "GLX_MESA_copy_sub_buffer";
+
+    /// <summary>The end of the line the host writes when frames can only be swapped whole.</summary>
+    public const string DrawnWholeLine = "every frame is drawn whole";
     private readonly nint display;
     private readonly nint drawable;
     private readonly delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> copySubBuffer;
