@@ -30,7 +30,7 @@ public sealed class NextArrowHint : Behaviour
     public const int Breaths = 3;
 
     /// <summary>Seconds the glow stays lit and still between its breaths.</summary>
-    public const float HoldSeconds = 30f;
+    public const float HoldSeconds = 60f;
 
     /// <summary>Seconds one round takes: its breaths, then holding still.</summary>
     public const float RoundSeconds = Breaths * 2 * SwellSeconds + HoldSeconds;

@@ -120,12 +120,12 @@ public class LessonScreenTests
     [InlineData(0.8, 1.35)]                                  // swells once
     [InlineData(1.6, 1.0)]                                   // then breathes: shrinks back
     [InlineData(0.8 + 4.8, 1.35)]                            // and swells again, three times over
-    [InlineData(0.8 + 4.8 + 15, 1.35)]                       // holds still at its swell
-    [InlineData(0.8 + 4.8 + 30 + 0.8, 1.0)]                  // and breathes again a round later
+    [InlineData(0.8 + 4.8 + 40, 1.35)]                       // holds still at its swell
+    [InlineData(0.8 + 4.8 + 60 + 0.8, 1.0)]                  // and breathes again a minute later
     public void The_glow_breathes_a_few_times_then_holds_at_its_swell(double seconds, float scale)
     {
         Assert.Equal(scale, NextArrowHint.ScaleAt(seconds), 3);
-        Assert.Equal(seconds is > 0.8 + 4.8 and < 0.8 + 4.8 + 30, NextArrowHint.StillFor(seconds) > 0);
+        Assert.Equal(seconds is > 0.8 + 4.8 and < 0.8 + 4.8 + 60, NextArrowHint.StillFor(seconds) > 0);
     }
 
     [Theory]
