@@ -44,6 +44,9 @@ public sealed class RaylibHost : IDisposable
 
     private double lastDrawn;
     private bool rested;
+    // Where the window can show part of a frame, and whether its back buffer still holds every pixel of the last one.
+    private readonly SubBufferPresent? subBuffer;
+    private bool backHoldsFrame;
 
     /// <summary>The least severe of Raylib's own log lines that reach standard output.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
@@ -74,6 +77,8 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's back key, never a silent quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
+        (subBuffer, var whole) = SubBufferPresent.Find();
+        if (whole is not null) log.Write($"window: {whole}; {SubBufferPresent.DrawnWholeLine}");
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         gpu = new GpuAssets(settings.RegularFontPath, settings.BoldFontPath, log, glyphs);
         shapes = new SmoothShapes(disc);
@@ -227,9 +232,9 @@ public sealed class RaylibHost : IDisposable
         wasFocused = focused;
         if (!force && !forceRedraw && drawList.Signature == lastSignature) return false;
         BeginDrawing();
-        renderer.Draw(drawList, Mapping());
+        var drawn = renderer.Draw(drawList, Mapping(), onlyChanged: backHoldsFrame && !force && !forceRedraw);
         if (screenshotPath is not null) saved = SaveScreenshot(screenshotPath);
-        EndDrawing();
+        Present(drawn);
         input.Read();
         lastSignature = drawList.Signature;
         forceRedraw = false;
@@ -237,6 +242,23 @@ public sealed class RaylibHost : IDisposable
         rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
         return true;
+    }
+
+    // A frame that changed little is shown by copying only what changed onto the window (the whole frame, the first
+    // time, so that the back buffer then holds all of it); any other frame is swapped whole, in step with the display.
+    private void Present(Rectangle? drawn)
+    {
+        if (subBuffer is null || renderer.SmallChange is null)
+        {
+            EndDrawing();
+            backHoldsFrame = false;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var r = drawn ?? new Rectangle(0, 0, GetScreenWidth(), GetScreenHeight());
+        subBuffer.Show((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, GetScreenHeight());
+        PollInputEvents();
+        backHoldsFrame = true;
     }
 
     private bool SaveScreenshot(string path)

@@ -40,6 +40,13 @@ internal sealed class Renderer : IDisposable
     private readonly bool bake;
     private bool premultiplied;
     private readonly List<(string Path, float ScreenPixels)> pictures = new();
+    // What the frame changes against the one drawn before, and the frame being prepared, for the areas it asks for.
+    private readonly ChangedArea changedArea = new();
+    private readonly Func<int, Rectangle> itemArea;
+    private DrawList? preparing;
+    private ScreenMapping preparingMap;
+    // A change up to this share of the window is drawn alone when the host can show part of a frame.
+    private const float SmallChangeShare = 0.25f;
 
     /// <summary>
     /// A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>; with
@@ -50,10 +57,15 @@ internal sealed class Renderer : IDisposable
         this.assets = assets;
         this.shapes = shapes;
         this.bake = bake;
+        itemArea = i => Area(preparing!, preparingMap, i, i + 1);
     }
 
-    /// <summary>Draws the whole frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, ScreenMapping map)
+    /// <summary>
+    /// Draws the frame; call between BeginDrawing and EndDrawing. With <paramref name="onlyChanged"/> (the window
+    /// still holds the frame drawn before) and a <see cref="SmallChange"/>, only that rectangle is drawn, and returned;
+    /// otherwise the whole frame, and null.
+    /// </summary>
+    public Rectangle? Draw(DrawList list, ScreenMapping map, bool onlyChanged = false)
     {
         var (vx, vy, vw, vh) = map.Viewport;
         // Every pixel costs on a software renderer: fill only what the screen's own background leaves bare, and
@@ -61,10 +73,12 @@ internal sealed class Renderer : IDisposable
         bool covered = list.Items.Count > 0 && CoversView(list.Items[0], map);
         bool bars = vx >= 1 || vy >= 1 || vw < GetScreenWidth() - 1 || vh < GetScreenHeight() - 1;
         int first = covered && !bars ? 1 : 0;
-        Prepare(list, map, first);
+        var part = Prepare(list, map, first, onlyChanged);
+        // The clear is held to the scissor too, so a part drawn alone clears only itself.
+        if (part is { } p) BeginScissorMode((int)p.X, (int)p.Y, (int)p.Width, (int)p.Height);
         if (first == 1) ClearBackground(((Image)list.Items[0].Component).Color.ToRaylib());
         else ClearBackground(BarColor.ToRaylib());
-        BeginScissorMode((int)vx, (int)vy, (int)vw, (int)vh);
+        if (part is null) BeginScissorMode((int)vx, (int)vy, (int)vw, (int)vh);
         if (!covered) DrawRectangleRec(new Rectangle(vx, vy, vw, vh), ViewColor.ToRaylib());
         // Mirrored objects (negative scale) must not vanish to face culling.
         Rlgl.DisableBackfaceCulling();
@@ -72,6 +86,8 @@ internal sealed class Renderer : IDisposable
         {
             var item = list.Items[i];
             if (item.Layer == DrawLayer.OnTop) continue;
+            // A part drawn alone draws the few items it touches as themselves: their baked pictures are not needed.
+            if (part is { } only && !changedArea.Touches(item.Component, only)) continue;
             Premultiplied(runs[i] is not null || singles[i] is not null);
             if (runs[i] is { } run)
             {
@@ -94,7 +110,14 @@ internal sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();
+        return part;
     }
+
+    /// <summary>
+    /// The rectangle of the window that the frame last drawn changed, when the same items were drawn in the same order
+    /// and it is small enough that drawing it alone pays; null otherwise.
+    /// </summary>
+    public Rectangle? SmallChange { get; private set; }
 
     // One item through its local-to-screen matrix.
     private void DrawOne(DrawItem item, Matrix3x2 m)
@@ -130,8 +153,9 @@ internal sealed class Renderer : IDisposable
     }
 
     // Before anything of the frame is drawn (a render target switch mid-frame would cost more): the pictures a new
-    // screen shows are decoded, and runs of items that held still are baked together.
-    private void Prepare(DrawList list, ScreenMapping map, int first)
+    // screen shows are decoded, and runs of items that held still are baked together. Returns the part of the
+    // window to draw alone, when it may and the frame changed little; nothing is baked then.
+    private Rectangle? Prepare(DrawList list, ScreenMapping map, int first, bool onlyChanged)
     {
         Prefetch(list, map);
         stillRuns.BeginFrame(GetScreenWidth(), GetScreenHeight());
@@ -140,6 +164,8 @@ internal sealed class Renderer : IDisposable
         singles.Clear();
         looks.Clear();
         screens.Clear();
+        changedArea.BeginFrame();
+        (preparing, preparingMap) = (list, map);
         int count = list.Items.Count;
         for (int i = 0; i < count; i++)
         {
@@ -148,10 +174,19 @@ internal sealed class Renderer : IDisposable
             screens.Add(m);
             var look = ItemLook.Of(item, m);
             looks.Add((item.Component, look));
+            changedArea.Note(item.Component, look, itemArea, i);
             bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
             singles.Add(null);
             held.Add(isStill);
+        }
+        SmallChange = changedArea.Changed is { } changed && list.Shapes.Count == 0
+            && changed.Width * changed.Height <= SmallChangeShare * GetScreenWidth() * GetScreenHeight() ? changed : null;
+        preparing = null;
+        if (onlyChanged && SmallChange is { } part)
+        {
+            held.Clear();
+            return part;
         }
         int start = -1;
         for (int i = first; i <= count; i++)
@@ -165,7 +200,7 @@ internal sealed class Renderer : IDisposable
             start = -1;
         }
         held.Clear();
-        if (!bake) return;
+        if (!bake) return null;
         for (int i = first; i < count; i++)
         {
             if (runs[i] is { } run)
@@ -179,6 +214,7 @@ internal sealed class Renderer : IDisposable
             singles[i] = itemPictures.Get(item.Component, looks[i].Item2, MathF.Sqrt(MathF.Abs(m.GetDeterminant())),
                 scale => LocalBounds(item, scale), scale => DrawAtOrigin(item, scale));
         }
+        return null;
     }
 
     // A panel with a shadow or outline, or an outlined text: several layers for one item.
@@ -268,7 +304,7 @@ internal sealed class Renderer : IDisposable
         return w > 0 && h > 0 ? w * h : 0;
     }
 
-    private static Rectangle Union(Rectangle a, Rectangle b)
+    internal static Rectangle Union(Rectangle a, Rectangle b)
     {
         if (a.Width <= 0 || a.Height <= 0) return b;
         if (b.Width <= 0 || b.Height <= 0) return a;

@@ -7,7 +7,9 @@ namespace HurufCeria.Phonics;
 
 /// <summary>
 /// When a lesson card has finished and nothing will move on by itself, waits a few seconds, then lets a soft
-/// glow swell behind the next arrow so the child knows where to go. The glow goes as soon as the lesson runs again.
+/// glow swell behind the next arrow so the child knows where to go: it breathes a few times to catch the eye, then
+/// stays lit and still (a resting screen then costs what a still one does), and breathes again after a while. The
+/// glow goes as soon as the lesson runs again.
 /// </summary>
 public sealed class NextArrowHint : Behaviour
 {
@@ -21,8 +23,17 @@ public sealed class NextArrowHint : Behaviour
     /// <summary>Seconds the glow takes to swell, and again to shrink.</summary>
     public const float SwellSeconds = 0.8f;
 
-    /// <summary>The glow's size at the height of its swell.</summary>
+    /// <summary>The glow's size at the height of its swell, where it rests between its breaths.</summary>
     public const float SwellScale = 1.35f;
+
+    /// <summary>Times the glow shrinks and swells back each time it breathes.</summary>
+    public const int Breaths = 3;
+
+    /// <summary>Seconds the glow stays lit and still between its breaths.</summary>
+    public const float HoldSeconds = 60f;
+
+    /// <summary>Seconds one round takes: its breaths, then holding still.</summary>
+    public const float RoundSeconds = Breaths * 2 * SwellSeconds + HoldSeconds;
 
     /// <summary>The lesson controller whose timed sequences tell whether a card is still running.</summary>
     public Behaviour? lesson;
@@ -41,12 +52,28 @@ public sealed class NextArrowHint : Behaviour
         return glow;
     }
 
-    /// <summary>The glow's size <paramref name="seconds"/> after it began: swelling and shrinking back, eased at both ends.</summary>
+    /// <summary>
+    /// The glow's size <paramref name="seconds"/> after it began: swelling once, then in each round shrinking and
+    /// swelling back <see cref="Breaths"/> times, eased at both ends, and holding at the height of its swell.
+    /// </summary>
     public static float ScaleAt(double seconds)
     {
-        double phase = seconds / SwellSeconds % 2;
-        float t = (float)(phase <= 1 ? phase : 2 - phase);
-        return 1 + (SwellScale - 1) * Eases.QuadInOut(t);
+        if (seconds < SwellSeconds) return Swell(seconds / SwellSeconds);
+        double inRound = (seconds - SwellSeconds) % RoundSeconds;
+        if (inRound >= Breaths * 2 * SwellSeconds) return SwellScale;
+        double phase = inRound / SwellSeconds % 2;
+        return Swell(phase <= 1 ? 1 - phase : phase - 1);
+    }
+
+    // The swell's size a share t of the way up.
+    private static float Swell(double t) => 1 + (SwellScale - 1) * Eases.QuadInOut((float)t);
+
+    /// <summary>How long the glow, <paramref name="seconds"/> after it began, holds still from then on; 0 while it breathes.</summary>
+    public static double StillFor(double seconds)
+    {
+        if (seconds < SwellSeconds) return 0;
+        double inRound = (seconds - SwellSeconds) % RoundSeconds;
+        return inRound >= Breaths * 2 * SwellSeconds ? RoundSeconds - inRound : 0;
     }
 
     /// <inheritdoc />
@@ -72,7 +99,14 @@ public sealed class NextArrowHint : Behaviour
     private void Step()
     {
         if (glow is null) return;
-        float s = ScaleAt(Game.Time.Now - glowingSince);
+        double seconds = Game.Time.Now - glowingSince;
+        float s = ScaleAt(seconds);
         glow.LocalScale = new Vector3(s, s, 1);
+        // Holding still, the screen is not drawn again until the next breath.
+        if (StillFor(seconds) is > 0 and var still)
+        {
+            CancelInvoke();
+            InvokeRepeating(Step, (float)still, 1 / PulseSteps);
+        }
     }
 }

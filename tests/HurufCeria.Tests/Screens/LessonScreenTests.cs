@@ -96,6 +96,15 @@ public class LessonScreenTests
         host.Tap(LessonScreen.NextButton);
         Assert.False(glow.ActiveSelf);
 
+        // Once it has breathed it stays lit and still, and nothing wakes the window for it until it breathes again.
+        var resting = new HeadlessHost(GameScenes.Create()).Load(SceneNames.PictureLesson);
+        var held = resting.Game.AllObjects().Single(o => o.Name == "Next Hint" && o.Get<Image>() is not null);
+        resting.Advance(1 + NextArrowHint.RestSeconds + NextArrowHint.SwellSeconds * (1 + 2 * NextArrowHint.Breaths) + 0.5);
+        Assert.True(held.ActiveSelf);
+        Assert.Equal(NextArrowHint.SwellScale, held.LocalScale.X, 3);
+        double asleepUntil = resting.Game.NextScheduledTime ?? double.PositiveInfinity;
+        Assert.True(asleepUntil - resting.Now > NextArrowHint.HoldSeconds - 2, $"the still glow wakes the window {asleepUntil - resting.Now:0.0} s on");
+
         // A letter lesson with autoplay moves on by itself: no glow while it runs from card to card.
         var moving = new HeadlessHost(GameScenes.Create()).Load(SceneNames.LetterLesson3);
         var movingGlow = moving.Game.AllObjects().Single(o => o.Name == "Next Hint" && o.Get<Image>() is not null);
@@ -104,6 +113,19 @@ public class LessonScreenTests
             moving.Step();
             Assert.False(movingGlow.ActiveSelf, $"glowing at {moving.Now:0.00} s while the lesson moves on");
         }
+    }
+
+    [Theory]
+    [InlineData(0.0, 1.0)]                                   // it begins at the arrow's own size
+    [InlineData(0.8, 1.35)]                                  // swells once
+    [InlineData(1.6, 1.0)]                                   // then breathes: shrinks back
+    [InlineData(0.8 + 4.8, 1.35)]                            // and swells again, three times over
+    [InlineData(0.8 + 4.8 + 40, 1.35)]                       // holds still at its swell
+    [InlineData(0.8 + 4.8 + 60 + 0.8, 1.0)]                  // and breathes again a minute later
+    public void The_glow_breathes_a_few_times_then_holds_at_its_swell(double seconds, float scale)
+    {
+        Assert.Equal(scale, NextArrowHint.ScaleAt(seconds), 3);
+        Assert.Equal(seconds is > 0.8 + 4.8 and < 0.8 + 4.8 + 60, NextArrowHint.StillFor(seconds) > 0);
     }
 
     [Theory]
