@@ -25,6 +25,8 @@ internal sealed class ItemPictures(BakeAtlas atlas) : IDisposable
     private Dictionary<Component, ItemLook> keysBefore = new();
     private Dictionary<Component, ItemLook> keys = new();
     private readonly Dictionary<Component, Picture> pictures = new();
+    // Pictures not shown for too long, gathered before any is freed, in a list kept from frame to frame.
+    private readonly List<Component> stale = new();
     private long frame;
     private long bytes;
     private long budget;
@@ -39,8 +41,10 @@ internal sealed class ItemPictures(BakeAtlas atlas) : IDisposable
         budget = (long)(WindowShare * 4L * width * height);
         (keysBefore, keys) = (keys, keysBefore);
         keys.Clear();
-        foreach (var (c, p) in pictures.ToArray())
-            if (frame - p.LastUsed > KeepFrames) Free(c, p);
+        foreach (var (c, p) in pictures)
+            if (frame - p.LastUsed > KeepFrames) stale.Add(c);
+        foreach (var c in stale) Free(c, pictures[c]);
+        stale.Clear();
     }
 
     /// <summary>

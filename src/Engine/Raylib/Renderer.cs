@@ -94,7 +94,7 @@ internal sealed class Renderer : IDisposable
             DrawOne(item, screens[i]);
         }
         Premultiplied(false);
-        foreach (var shape in list.Shapes) DrawShape(shape, map);
+        for (int i = 0; i < list.Shapes.Count; i++) DrawShape(list.Shapes[i], map);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();

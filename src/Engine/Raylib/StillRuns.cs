@@ -46,8 +46,8 @@ internal sealed class StillRuns(BakeAtlas atlas) : IDisposable
         looked.Clear();
         (candidatesBefore, candidates) = (candidates, candidatesBefore);
         candidates.Clear();
-        foreach (var run in runs.ToArray())
-            if (frame - run.LastUsed > KeepFrames) Free(run);
+        for (int i = runs.Count - 1; i >= 0; i--)
+            if (frame - runs[i].LastUsed > KeepFrames) Free(runs[i]);
     }
 
     /// <summary>Notes how <paramref name="component"/> looks this frame; true when it looked the same in the frame before.</summary>
