@@ -5,10 +5,10 @@ namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
 /// One render target shared by the pictures baked of still runs and of moving items, each in a cell of its own, laid
-/// out on shelves. A frame drawn from a dozen baked pictures then samples one texture: under the software renderer
-/// every further texture a frame samples costs far more than its pixels (the frame is rasterised in more pieces). A
-/// picture that does not fit gets a target of its own. The shared target is made on the first bake, as large as the
-/// window, and freed once it holds no picture; its pages are only taken up where cells are drawn.
+/// out on shelves. A frame drawn from a dozen baked pictures then samples one texture: under the software renderer a
+/// moving frame drawn from a dozen textures took a fifth longer than the same frame drawn from one. A picture that
+/// does not fit gets a target of its own. The shared target is made on the first bake, as large as the window (the
+/// most the pictures of still runs may take together in any case), and freed once it holds no picture.
 /// </summary>
 internal sealed class BakeAtlas : IDisposable
 {
