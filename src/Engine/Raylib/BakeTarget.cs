@@ -29,33 +29,37 @@ internal static class BakeTarget
         return null;
     }
 
-    /// <summary>Bytes the target holds.</summary>
-    public static long Bytes(RenderTexture2D rt) => 4L * rt.Texture.Width * rt.Texture.Height;
-
-    /// <summary>Starts drawing into <paramref name="rt"/>, in its pixels from its top left; call before the frame's own drawing.</summary>
-    public static void Begin(RenderTexture2D rt)
+    /// <summary>
+    /// Starts drawing into <paramref name="rt"/>, in its pixels from its top left, with <paramref name="clear"/> cleared
+    /// and nothing drawn outside <paramref name="draw"/>; call before the frame's own drawing.
+    /// </summary>
+    public static void Begin(RenderTexture2D rt, Rectangle clear, Rectangle draw)
     {
         BeginTextureMode(rt);
+        Scissor(rt, clear);
         ClearBackground(Color.Blank);
+        Scissor(rt, draw);
         // Colour goes in premultiplied and alpha adds up as coverage.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
     }
 
+    // The target's rows are stored bottom first, so the box counted from its top is turned over for the scissor.
+    private static void Scissor(RenderTexture2D rt, Rectangle box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)box.X, rt.Texture.Height - (int)(box.Y + box.Height), (int)box.Width, (int)box.Height);
+    }
+
     /// <summary>Ends drawing into <paramref name="rt"/>.</summary>
     public static void End(RenderTexture2D rt)
     {
         EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         EndTextureMode();
         SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-    }
-
-    /// <summary>Draws <paramref name="rt"/> into <paramref name="dest"/>; the caller has premultiplied blending on.</summary>
-    public static void Draw(RenderTexture2D rt, Rectangle dest)
-    {
-        // Render targets are stored bottom row first.
-        var source = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
-        DrawTexturePro(rt.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Color.White);
     }
 }

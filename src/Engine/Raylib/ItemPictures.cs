@@ -8,7 +8,7 @@ namespace HurufCeria.Engine.Raylib;
 /// move, turn, scale or fade but otherwise look the same: one picture drawn through the item's matrix instead of its
 /// four panels or nine texts each frame. An item whose look changes from one frame to the next is drawn as usual.
 /// </summary>
-internal sealed class ItemPictures : IDisposable
+internal sealed class ItemPictures(BakeAtlas atlas) : IDisposable
 {
     // A picture not shown in this many drawn frames belongs to an item that has stopped or gone.
     private const int KeepFrames = 30;
@@ -25,19 +25,26 @@ internal sealed class ItemPictures : IDisposable
     private Dictionary<Component, ItemLook> keysBefore = new();
     private Dictionary<Component, ItemLook> keys = new();
     private readonly Dictionary<Component, Picture> pictures = new();
+    // Pictures not shown for too long, gathered before any is freed, in a list kept from frame to frame.
+    private readonly List<Component> stale = new();
     private long frame;
     private long bytes;
     private long budget;
+    private int windowWidth;
+    private int windowHeight;
 
     /// <summary>Starts a drawn frame in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void BeginFrame(int width, int height)
     {
         frame++;
+        (windowWidth, windowHeight) = (width, height);
         budget = (long)(WindowShare * 4L * width * height);
         (keysBefore, keys) = (keys, keysBefore);
         keys.Clear();
-        foreach (var (c, p) in pictures.ToArray())
-            if (frame - p.LastUsed > KeepFrames) Free(c, p);
+        foreach (var (c, p) in pictures)
+            if (frame - p.LastUsed > KeepFrames) stale.Add(c);
+        foreach (var c in stale) Free(c, pictures[c]);
+        stale.Clear();
     }
 
     /// <summary>
@@ -68,16 +75,16 @@ internal sealed class ItemPictures : IDisposable
         if (scale <= 0 || bounds(scale) is not { Width: > 0, Height: > 0 } r) return null;
         int w = (int)MathF.Ceiling(r.Width * scale) + 2 * Pad, h = (int)MathF.Ceiling(r.Height * scale) + 2 * Pad;
         long size = 4L * w * h;
-        if (w > Largest || h > Largest || bytes + size > budget || BakeTarget.Create(w, h) is not { } rt) return null;
-        BakeTarget.Begin(rt);
+        if (w > Largest || h > Largest || bytes + size > budget || atlas.Take(w, h, windowWidth, windowHeight) is not { } cell) return null;
+        BakeAtlas.Begin(cell);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(Pad - r.X * scale, Pad - r.Y * scale, 0);
+        Rlgl.Translatef(cell.Area.X + Pad - r.X * scale, cell.Area.Y + Pad - r.Y * scale, 0);
         Rlgl.Scalef(scale, scale, 1);
         draw(scale);
         Rlgl.PopMatrix();
-        BakeTarget.End(rt);
+        BakeAtlas.End(cell);
         var local = new Rectangle(r.X - Pad / scale, r.Y - Pad / scale, w / scale, h / scale);
-        var made = new Picture(key, scale, rt, local) { LastUsed = frame };
+        var made = new Picture(key, scale, cell, local) { LastUsed = frame };
         pictures[component] = made;
         bytes += size;
         return made;
@@ -85,28 +92,27 @@ internal sealed class ItemPictures : IDisposable
 
     private void Free(Component component, Picture picture)
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
-        bytes -= BakeTarget.Bytes(picture.Target);
+        atlas.Free(picture.Cell);
+        bytes -= picture.Cell.Bytes;
         pictures.Remove(component);
     }
 
     /// <summary>Frees every picture; call before the window closes.</summary>
     public void Dispose()
     {
-        foreach (var p in pictures.Values) Raylib_cs.Raylib.UnloadRenderTexture(p.Target);
+        foreach (var p in pictures.Values) atlas.Free(p.Cell);
         pictures.Clear();
         bytes = 0;
     }
 
     /// <summary>An item's picture: the look it holds, its pixels per local unit, and the local rectangle it covers.</summary>
-    public sealed class Picture(ItemLook key, float scale, RenderTexture2D target, Rectangle local)
+    public sealed class Picture(ItemLook key, float scale, BakeAtlas.Cell cell, Rectangle local)
     {
         public ItemLook Key { get; } = key;
 
         public float Scale { get; } = scale;
 
-        public RenderTexture2D Target { get; } = target;
+        public BakeAtlas.Cell Cell { get; } = cell;
 
         public long LastUsed { get; set; }
 
@@ -114,8 +120,7 @@ internal sealed class ItemPictures : IDisposable
         public void Draw(float opacity)
         {
             byte a = (byte)Math.Clamp(MathF.Round(opacity * 255), 0, 255);
-            var source = new Rectangle(0, 0, Target.Texture.Width, -Target.Texture.Height);
-            Raylib_cs.Raylib.DrawTexturePro(Target.Texture, source, local, System.Numerics.Vector2.Zero, 0, new Color(a, a, a, a));
+            BakeAtlas.Draw(Cell, local, new Color(a, a, a, a));
         }
     }
 }

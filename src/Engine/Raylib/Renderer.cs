@@ -27,8 +27,10 @@ internal sealed class Renderer : IDisposable
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
-    private readonly StillRuns stillRuns = new();
-    private readonly ItemPictures itemPictures = new();
+    // Every baked picture shares one texture where it fits, so a frame drawn from them samples one texture.
+    private readonly BakeAtlas atlas = new();
+    private readonly StillRuns stillRuns;
+    private readonly ItemPictures itemPictures;
     // For each item of the frame being drawn: its local-to-screen matrix, how it looks, whether it looks as before,
     // and the run of still items it starts (drawn as one picture), if any.
     private readonly List<Matrix3x2> screens = new();
@@ -57,6 +59,8 @@ internal sealed class Renderer : IDisposable
         this.assets = assets;
         this.shapes = shapes;
         this.bake = bake;
+        stillRuns = new StillRuns(atlas);
+        itemPictures = new ItemPictures(atlas);
         itemArea = i => Area(preparing!, preparingMap, i, i + 1);
     }
 
@@ -106,7 +110,7 @@ internal sealed class Renderer : IDisposable
             DrawOne(item, screens[i]);
         }
         Premultiplied(false);
-        foreach (var shape in list.Shapes) DrawShape(shape, map);
+        for (int i = 0; i < list.Shapes.Count; i++) DrawShape(list.Shapes[i], map);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndScissorMode();
@@ -527,6 +531,7 @@ internal sealed class Renderer : IDisposable
     {
         stillRuns.Dispose();
         itemPictures.Dispose();
+        atlas.Dispose();
     }
 
     /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests; they are baked again once it moves.</summary>

@@ -15,7 +15,7 @@ namespace HurufCeria.Engine.Raylib;
 /// by piece. A run is baked once it has held still for a few frames, so a screen in motion never bakes a run every
 /// frame. (A screen where nothing moves at all is not drawn again in the first place.)
 /// </summary>
-internal sealed class StillRuns : IDisposable
+internal sealed class StillRuns(BakeAtlas atlas) : IDisposable
 {
     // Runs are as large as what they cover on screen; together they may hold this many windows' worth of pixels.
     private const int WindowsKept = 1;
@@ -33,18 +33,21 @@ internal sealed class StillRuns : IDisposable
     private long frame;
     private long bytes;
     private long budget;
+    private int windowWidth;
+    private int windowHeight;
 
     /// <summary>Starts a drawn frame in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void BeginFrame(int width, int height)
     {
         frame++;
+        (windowWidth, windowHeight) = (width, height);
         budget = WindowsKept * 4L * width * height;
         (lookedBefore, looked) = (looked, lookedBefore);
         looked.Clear();
         (candidatesBefore, candidates) = (candidates, candidatesBefore);
         candidates.Clear();
-        foreach (var run in runs.ToArray())
-            if (frame - run.LastUsed > KeepFrames) Free(run);
+        for (int i = runs.Count - 1; i >= 0; i--)
+            if (frame - runs[i].LastUsed > KeepFrames) Free(runs[i]);
     }
 
     /// <summary>Notes how <paramref name="component"/> looks this frame; true when it looked the same in the frame before.</summary>
@@ -88,15 +91,15 @@ internal sealed class StillRuns : IDisposable
         if (w <= 0 || h <= 0) return null;
         var reused = DropSuperseded(items, w, h);
         if (reused is null && !MakeRoom(size)) return null;
-        if ((reused ?? BakeTarget.Create(w, h)) is not { } rt) return null;
-        BakeTarget.Begin(rt);
+        if ((reused ?? atlas.Take(w, h, windowWidth, windowHeight)) is not { } cell) return null;
+        BakeAtlas.Begin(cell);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(-at.X, -at.Y, 0);
+        Rlgl.Translatef(cell.Area.X - at.X, cell.Area.Y - at.Y, 0);
         draw();
         Rlgl.PopMatrix();
-        BakeTarget.End(rt);
+        BakeAtlas.End(cell);
         NativeHeap.GiveBackFreed();
-        var made = new Run(copy, rt, at) { LastUsed = frame };
+        var made = new Run(copy, cell, at) { LastUsed = frame };
         runs.Add(made);
         bytes += size;
         return made;
@@ -105,18 +108,18 @@ internal sealed class StillRuns : IDisposable
     // A run holding any of these items, not shown this frame, has been superseded by the run about to be baked (the
     // item now looks otherwise) and is freed at once rather than after KeepFrames, so a screen settling piece by
     // piece never holds a stack of stale pictures. One of the same size is handed back to be baked into again.
-    private RenderTexture2D? DropSuperseded(ReadOnlySpan<(Component, ItemLook)> items, int w, int h)
+    private BakeAtlas.Cell? DropSuperseded(ReadOnlySpan<(Component, ItemLook)> items, int w, int h)
     {
         var components = new HashSet<Component>();
         foreach (var (c, _) in items) components.Add(c);
-        RenderTexture2D? reused = null;
+        BakeAtlas.Cell? reused = null;
         foreach (var run in runs.ToArray())
         {
             if (run.LastUsed == frame || !run.SharesAny(components)) continue;
-            if (reused is null && run.Target.Texture.Width == w && run.Target.Texture.Height == h)
+            if (reused is null && (int)run.Cell.Area.Width == w && (int)run.Cell.Area.Height == h)
             {
-                reused = run.Target;
-                bytes -= BakeTarget.Bytes(run.Target);
+                reused = run.Cell;
+                bytes -= run.Cell.Bytes;
                 runs.Remove(run);
             }
             else Free(run);
@@ -139,24 +142,23 @@ internal sealed class StillRuns : IDisposable
 
     private void Free(Run run)
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.UnloadRenderTexture(run.Target);
-        bytes -= BakeTarget.Bytes(run.Target);
+        atlas.Free(run.Cell);
+        bytes -= run.Cell.Bytes;
         runs.Remove(run);
     }
 
     /// <summary>Frees every run's picture; call before the window closes.</summary>
     public void Dispose()
     {
-        foreach (var run in runs) Raylib_cs.Raylib.UnloadRenderTexture(run.Target);
+        foreach (var run in runs) atlas.Free(run.Cell);
         runs.Clear();
         bytes = 0;
     }
 
     /// <summary>A baked run: what it holds, its picture and where on screen the picture goes.</summary>
-    public sealed class Run((Component, ItemLook)[] items, RenderTexture2D target, Rectangle area)
+    public sealed class Run((Component, ItemLook)[] items, BakeAtlas.Cell cell, Rectangle area)
     {
-        public RenderTexture2D Target { get; } = target;
+        public BakeAtlas.Cell Cell { get; } = cell;
 
         /// <summary>The number of items the run stands for.</summary>
         public int Count => items.Length;
@@ -175,7 +177,7 @@ internal sealed class StillRuns : IDisposable
         }
 
         /// <summary>Draws the picture where its items were; the caller has premultiplied blending on.</summary>
-        public void Draw() => BakeTarget.Draw(Target, area);
+        public void Draw() => BakeAtlas.Draw(Cell, area, Color.White);
     }
 }
 

@@ -34,7 +34,10 @@ public sealed class DrawList
     public void Collect(Game game)
     {
         Clear();
-        foreach (var root in game.Roots.ToArray()) Walk(root, Matrix3x2.Identity, 1f, 0, null);
+        // Indexed, not enumerated, here and below: an enumerator through a list's interface is a new object each time,
+        // for every object of every frame drawn.
+        var roots = game.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix3x2.Identity, 1f, 0, null);
         world.Sort((a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group)
             : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
         canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
@@ -80,8 +83,13 @@ public sealed class DrawList
         // Nothing below a fully faded object can show.
         if (opacity <= 0f) return;
         var matrix = Transform2D.Local(obj.LocalPosition, obj.LocalRotation, obj.LocalScale) * parent;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        // Everything an object draws in the world shares its (first) sprite renderer's order: a card's backing stays
+        // under its own picture.
+        int? order = null;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is SortingGroup g) group = g.SortingOrder;
             else if (c is Canvas cv)
             {
@@ -89,17 +97,17 @@ public sealed class DrawList
                     spareCanvasLists.Count > 0 ? spareCanvasLists.Pop() : new List<DrawItem>());
                 canvases.Add((cv.SortingOrder, seq++, canvas.Value.Layer, canvas.Value.Items));
             }
+            else if (c is SpriteRenderer sprite) order ??= sprite.SortingOrder;
         }
-        // Everything an object draws in the world shares its sprite renderer's order: a card's backing stays under its own picture.
-        int order = obj.Get<SpriteRenderer>()?.SortingOrder ?? 0;
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IDrawOnTop)
                 onTop.Add(new DrawItem(c, matrix, opacity, DrawLayer.OnTop));
             else if (IsDrawable(c))
             {
                 if (canvas is { } into) into.Items.Add(new DrawItem(c, matrix, opacity, into.Layer));
-                else world.Add((new DrawItem(c, matrix, opacity, DrawLayer.World), group, order, seq++));
+                else world.Add((new DrawItem(c, matrix, opacity, DrawLayer.World), group, order ?? 0, seq++));
             }
         }
         for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), matrix, opacity, group, canvas);
