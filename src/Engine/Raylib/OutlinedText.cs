@@ -16,8 +16,10 @@ namespace HurufCeria.Engine.Raylib;
 internal sealed class OutlinedText(DebugLog log) : IDisposable
 {
     // The corner colours run 0 to 1 across each quad; with the texture coordinates' rate of change that gives the
-    // glyph's cell in the atlas, whatever the glyph's size or the text's turn. Copies of one colour laid over each
-    // other leave it as opaque as one minus the product of what each lets through.
+    // glyph's cell in the atlas, whatever the glyph's size or the text's turn. Each point is read from the one mipmap
+    // level nearest the text's size, not blended from two: half the texture reads on a software renderer, for an edge
+    // that looks the same. Copies of one colour laid over each other leave it as opaque as one minus the product of
+    // what each lets through.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -40,12 +42,15 @@ internal sealed class OutlinedText(DebugLog log) : IDisposable
                              abs(fx.y) > abs(fy.y) ? ux.y / fx.y : uy.y / fy.y);
             vec2 lo = uv - f * size + reach;
             vec2 hi = lo + size - 2.0 * reach;
+            vec2 texels = vec2(textureSize(texture0, 0));
+            vec2 tx = ux * texels, ty = uy * texels;
+            float level = max(round(0.5 * log2(max(dot(tx, tx), dot(ty, ty)))), 0.0);
             float clear = 1.0;
             for (int k = 0; k < 8; k++)
             {
                 vec2 p = uv - around[k] * reach;
                 vec2 inside = step(lo, p) * step(p, hi);
-                clear *= 1.0 - edge.a * texture(texture0, p).a * inside.x * inside.y;
+                clear *= 1.0 - edge.a * textureLod(texture0, p, level).a * inside.x * inside.y;
             }
             finalColor = vec4(edge.rgb, (1.0 - clear) * opacity);
         }
