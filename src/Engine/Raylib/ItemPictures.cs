@@ -6,7 +6,7 @@ namespace HurufCeria.Engine.Raylib;
 /// <summary>
 /// Pictures of single items drawn in layers (a panel with its shadow or outline, an outlined text), for while they
 /// move, turn, scale or fade but otherwise look the same: one picture drawn through the item's matrix instead of its
-/// four panels or nine texts each frame. An item whose look changes from one frame to the next is drawn as usual.
+/// layered panels or its outline and fill each frame. An item whose look changes from one frame to the next is drawn as usual.
 /// </summary>
 internal sealed class ItemPictures(BakeAtlas atlas) : IDisposable
 {

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private readonly HostSettings settings;
     private readonly GpuAssets gpu;
     private readonly SmoothShapes shapes;
+    private readonly OutlinedText outlines;
     private readonly Renderer renderer;
     private readonly InputLatch input = new();
     private readonly DrawList drawList = new();
@@ -82,7 +83,8 @@ public sealed class RaylibHost : IDisposable
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         gpu = new GpuAssets(settings.RegularFontPath, settings.BoldFontPath, log, glyphs);
         shapes = new SmoothShapes(disc);
-        renderer = new Renderer(gpu, shapes, bake: !settings.NoBake);
+        outlines = new OutlinedText(log);
+        renderer = new Renderer(gpu, shapes, outlines, bake: !settings.NoBake);
         (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
         gpu.Adopt(pictures);
         gpu.Preload();
@@ -295,6 +297,7 @@ public sealed class RaylibHost : IDisposable
         renderer.Dispose();
         gpu.Dispose();
         shapes.Dispose();
+        outlines.Dispose();
         // The sound device may hold native streams that must close before the window.
         (audio as IDisposable)?.Dispose();
         CloseWindow();

@@ -27,6 +27,7 @@ internal sealed class Renderer : IDisposable
 
     private readonly GpuAssets assets;
     private readonly SmoothShapes shapes;
+    private readonly OutlinedText outlines;
     // Every baked picture shares one texture where it fits, so a frame drawn from them samples one texture.
     private readonly BakeAtlas atlas = new();
     private readonly StillRuns stillRuns;
@@ -51,13 +52,14 @@ internal sealed class Renderer : IDisposable
     private const float SmallChangeShare = 0.25f;
 
     /// <summary>
-    /// A renderer drawing with the shared <paramref name="assets"/> and <paramref name="shapes"/>; with
-    /// <paramref name="bake"/>, runs of items that hold still are drawn from one picture.
+    /// A renderer drawing with the shared <paramref name="assets"/>, <paramref name="shapes"/> and
+    /// <paramref name="outlines"/>; with <paramref name="bake"/>, runs of items that hold still are drawn from one picture.
     /// </summary>
-    public Renderer(GpuAssets assets, SmoothShapes shapes, bool bake)
+    public Renderer(GpuAssets assets, SmoothShapes shapes, OutlinedText outlines, bool bake)
     {
         this.assets = assets;
         this.shapes = shapes;
+        this.outlines = outlines;
         this.bake = bake;
         stillRuns = new StillRuns(atlas);
         itemPictures = new ItemPictures(atlas);
@@ -508,20 +510,15 @@ internal sealed class Renderer : IDisposable
         return new TextLayout(font, fontSize, lines, at, outline, bounds);
     }
 
-    private static void DrawLines(Label l, TextLayout layout, float opacity)
+    private void DrawLines(Label l, TextLayout layout, float opacity)
     {
-        var fill = l.Color.ToRaylib(opacity);
-        var edge = l.Outline.ToRaylib(opacity);
-        for (int i = 0; i < layout.Lines.Length; i++)
+        if (layout.Outline > 0)
         {
-            if (layout.Outline > 0)
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4;
-                    DrawTextEx(layout.Font, layout.Lines[i], layout.At[i] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * layout.Outline, layout.FontSize, 0, edge);
-                }
-            DrawTextEx(layout.Font, layout.Lines[i], layout.At[i], layout.FontSize, 0, fill);
+            outlines.Draw(layout.Font, layout.Lines, layout.At, layout.FontSize, layout.Outline, l.Color, l.Outline, opacity);
+            return;
         }
+        var fill = l.Color.ToRaylib(opacity);
+        for (int i = 0; i < layout.Lines.Length; i++) DrawTextEx(layout.Font, layout.Lines[i], layout.At[i], layout.FontSize, 0, fill);
     }
 
     private readonly record struct TextLayout(Font Font, float FontSize, string[] Lines, Vector2[] At, float Outline, Rectangle Bounds);
