@@ -26,7 +26,7 @@ public sealed class RaylibHost : IDisposable
     private readonly InputLatch input = new();
     private readonly DrawList drawList = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly IAudioDevice audio;
+    private readonly OpeningAudioDevice audio;
     private volatile bool stopRequested;
     private int lastSignature;
     private bool forceRedraw = true;
@@ -63,8 +63,8 @@ public sealed class RaylibHost : IDisposable
         RaylibInternals.ReadAhead();
         var glyphs = GpuAssets.RasterizeInBackground(settings.RegularFontPath, settings.BoldFontPath);
         var disc = SmoothShapes.PrepareInBackground();
-        var sound = RaylibAudioDevice.BeginOpen();
         // The game and its first screen are built, and that screen's pictures decoded, while the window comes up.
+        var sound = audio = new OpeningAudioDevice(log);
         var starting = Task.Run(() => StartGame(settings, log, sound));
         InitWindow(settings.Width, settings.Height, settings.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
@@ -78,15 +78,14 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuAssets(settings.RegularFontPath, settings.BoldFontPath, log, glyphs);
         shapes = new SmoothShapes(disc);
         renderer = new Renderer(gpu, shapes, bake: !settings.NoBake);
-        (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
+        (Game, var pictures) = starting.GetAwaiter().GetResult();
         gpu.Adopt(pictures);
         gpu.Preload();
     }
 
-    // Needs no window: the sound device, the game on its first screen, and the pictures that screen shows.
-    private static (Game Game, IAudioDevice Audio, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, Task<bool> sound)
+    // Needs no window: the game on its first screen, and the pictures that screen shows.
+    private static (Game Game, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, IAudioDevice audio)
     {
-        var audio = RaylibAudioDevice.Open(log, sound);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
@@ -97,7 +96,7 @@ public sealed class RaylibHost : IDisposable
         game.BuildPendingScene();
         var first = new DrawList();
         first.Collect(game);
-        return (game, audio, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
+        return (game, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
     }
 
     /// <summary>The game being shown.</summary>
@@ -109,8 +108,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The debug log.</summary>
     internal DebugLog Log { get; }
 
-    /// <summary>The sound device the game plays through.</summary>
-    internal IAudioDevice Sound => audio;
+    /// <summary>The sound device the game plays through, once it is open.</summary>
+    internal IAudioDevice Sound => audio.Opened ?? audio;
 
     /// <summary>The picture last collected for drawing.</summary>
     internal DrawList Picture => drawList;
@@ -236,6 +235,8 @@ public sealed class RaylibHost : IDisposable
         lastDrawn = Now;
         rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
+        // The sound device's libraries load, and its server answers, once the first frame is up rather than beside it.
+        if (Frames.Drawn == 1) audio.Begin();
         return true;
     }
 
@@ -274,7 +275,7 @@ public sealed class RaylibHost : IDisposable
         gpu.Dispose();
         shapes.Dispose();
         // The sound device may hold native streams that must close before the window.
-        (audio as IDisposable)?.Dispose();
+        audio.Dispose();
         CloseWindow();
     }
 }
