@@ -83,7 +83,8 @@ public sealed class RaylibHost : IDisposable
         gpu.Preload();
     }
 
-    // Needs no window: the game on its first screen, and the pictures that screen shows.
+    // Needs no window: the game on its first screen with its start steps run (where a game deals its first cards), and
+    // the pictures its first frame shows.
     private static (Game Game, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, IAudioDevice audio)
     {
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
@@ -94,6 +95,7 @@ public sealed class RaylibHost : IDisposable
         if (settings.StartScene is { } name) game.LoadScene(name);
         else game.LoadScene(0);
         game.BuildPendingScene();
+        game.RunPendingStarts();
         var first = new DrawList();
         first.Collect(game);
         return (game, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
