@@ -123,6 +123,12 @@ public sealed class Game
         SwitchScene(next);
     }
 
+    /// <summary>
+    /// Runs the start steps of what was built now instead of at the next frame, so a host can get ready what they
+    /// show (a game's first cards, say) while it is still starting.
+    /// </summary>
+    public void RunPendingStarts() => RunStarts();
+
     private void SwitchScene(SceneDefinition scene)
     {
         foreach (var root in roots.ToArray())

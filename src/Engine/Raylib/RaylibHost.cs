@@ -27,7 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly InputLatch input = new();
     private readonly DrawList drawList = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly IAudioDevice audio;
+    private readonly OpeningAudioDevice audio;
     private volatile bool stopRequested;
     private int lastSignature;
     private bool forceRedraw = true;
@@ -67,8 +67,8 @@ public sealed class RaylibHost : IDisposable
         RaylibInternals.ReadAhead();
         var glyphs = GpuAssets.RasterizeInBackground(settings.RegularFontPath, settings.BoldFontPath);
         var disc = SmoothShapes.PrepareInBackground();
-        var sound = RaylibAudioDevice.BeginOpen();
         // The game and its first screen are built, and that screen's pictures decoded, while the window comes up.
+        var sound = audio = new OpeningAudioDevice(log);
         var starting = Task.Run(() => StartGame(settings, log, sound));
         InitWindow(settings.Width, settings.Height, settings.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("cannot open a window (is a display available?)");
@@ -85,15 +85,15 @@ public sealed class RaylibHost : IDisposable
         shapes = new SmoothShapes(disc);
         outlines = new OutlinedText(log);
         renderer = new Renderer(gpu, shapes, outlines, bake: !settings.NoBake);
-        (Game, audio, var pictures) = starting.GetAwaiter().GetResult();
+        (Game, var pictures) = starting.GetAwaiter().GetResult();
         gpu.Adopt(pictures);
         gpu.Preload();
     }
 
-    // Needs no window: the sound device, the game on its first screen, and the pictures that screen shows.
-    private static (Game Game, IAudioDevice Audio, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, Task<bool> sound)
+    // Needs no window: the game on its first screen with its start steps run (where a game deals its first cards), and
+    // the pictures its first frame shows.
+    private static (Game Game, GpuAssets.Decoded[] Pictures) StartGame(HostSettings settings, DebugLog log, IAudioDevice audio)
     {
-        var audio = RaylibAudioDevice.Open(log, sound);
         var prefs = PreferenceStore.Open(settings.PreferencePath, log.Warn);
         var services = new GameServices(log, new RandomSource(settings.Seed), new DeviceServices(settings.Platform, new BrowserCommand(settings.BrowserCommand), log.Warn),
             prefs, audio, new Assets(settings.ContentRoot, settings.VoiceRoot is { } voices ? new VoiceFolder(voices, log.Warn) : null),
@@ -102,9 +102,10 @@ public sealed class RaylibHost : IDisposable
         if (settings.StartScene is { } name) game.LoadScene(name);
         else game.LoadScene(0);
         game.BuildPendingScene();
+        game.RunPendingStarts();
         var first = new DrawList();
         first.Collect(game);
-        return (game, audio, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
+        return (game, GpuAssets.DecodeAll(Renderer.Pictures(first, new ScreenMapping(settings.Width, settings.Height))));
     }
 
     /// <summary>The game being shown.</summary>
@@ -116,8 +117,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The debug log.</summary>
     internal DebugLog Log { get; }
 
-    /// <summary>The sound device the game plays through.</summary>
-    internal IAudioDevice Sound => audio;
+    /// <summary>The sound device the game plays through, once it is open.</summary>
+    internal IAudioDevice Sound => audio.Opened ?? audio;
 
     /// <summary>The picture last collected for drawing.</summary>
     internal DrawList Picture => drawList;
@@ -243,6 +244,8 @@ public sealed class RaylibHost : IDisposable
         lastDrawn = Now;
         rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
+        // The sound device's libraries load, and its server answers, once the first frame is up rather than beside it.
+        if (Frames.Drawn == 1) audio.Begin();
         return true;
     }
 
@@ -299,7 +302,7 @@ public sealed class RaylibHost : IDisposable
         shapes.Dispose();
         outlines.Dispose();
         // The sound device may hold native streams that must close before the window.
-        (audio as IDisposable)?.Dispose();
+        audio.Dispose();
         CloseWindow();
     }
 }
