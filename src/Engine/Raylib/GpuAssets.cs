@@ -223,6 +223,22 @@ internal sealed class GpuAssets : IDisposable
         NativeHeap.GiveBackFreed();
     }
 
+    /// <summary>The pictures and text atlases held now: how many, and their bytes with their smaller copies.</summary>
+    public (int Pictures, long PictureBytes, int Atlases, long AtlasBytes) Kept()
+    {
+        var pictures = textures.Values.OfType<Picture>().Select(p => p.Texture).ToArray();
+        var atlases = fonts.Values.Select(f => f.Font.Texture).Where(t => t.Id != GetFontDefault().Texture.Id).ToArray();
+        return (pictures.Length, pictures.Sum(Bytes), atlases.Length, atlases.Sum(Bytes));
+    }
+
+    private static long Bytes(Texture2D t)
+    {
+        long bytes = 0;
+        for (int level = 0, w = t.Width, h = t.Height; level < t.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += GetPixelDataSize(w, h, t.Format);
+        return bytes;
+    }
+
     /// <summary>Uploads the fonts most screens need, so the first frame does not wait for them.</summary>
     public void Preload()
     {
