@@ -258,26 +258,28 @@ internal sealed class GpuAssets : IDisposable
     // The file is checked first: the native loader reads whatever offsets a broken file gives it.
     private static unsafe Rasterized Rasterize(string path, int size, int[] codepoints)
     {
-        byte[] data;
+        FileBytes data;
         try
         {
             // Only a regular file of a font's size is read: a FIFO would hang the start, a huge file fill the memory.
-            data = SafeFile.ReadAll(path, SafeFile.MaxFontBytes, "font");
+            data = FileBytes.Read(path, SafeFile.MaxFontBytes, "font");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new(null, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
         }
-        if (FontFile.Problem(data) is { } problem) return new(null, problem);
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
+        using (data)
         {
-            GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return new(null, "the font loader refused it");
-            var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
-            // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
-            ImageMipmaps(&atlas);
-            return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
+            if (FontFile.Problem(data.Span) is { } problem) return new(null, problem);
+            fixed (int* cps = codepoints)
+            {
+                GlyphInfo* glyphs = LoadFontData(data.Pointer, data.Length, size, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return new(null, "the font loader refused it");
+                var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
+                // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
+                ImageMipmaps(&atlas);
+                return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
+            }
         }
     }
 
