@@ -276,6 +276,12 @@ internal sealed class GpuAssets : IDisposable
                 GlyphInfo* glyphs = LoadFontData(data.Pointer, data.Length, size, cps, codepoints.Length, FontType.Default);
                 if (glyphs == null) return new(null, "the font loader refused it");
                 var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
+                // Each glyph's own bitmap is in the atlas now; text is drawn from the atlas alone.
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
                 // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
                 ImageMipmaps(&atlas);
                 return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
