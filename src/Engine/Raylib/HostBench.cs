@@ -81,9 +81,10 @@ internal sealed class HostBench(RaylibHost host)
         var (clips, soundBytes) = host.Sound is IScreenSounds sounds ? sounds.Kept : (0, 0L);
         var managed = GC.GetGCMemoryInfo();
         process.Refresh();
+        string native = NativeHeap.Usage() is var (inUse, free) ? $"native heap {inUse / MiB:0.0} MiB ({free / MiB:0.0} MiB free), " : "";
         return $"pictures {pictureBytes / MiB:0.0} MiB ({pictures}), text atlases {atlasBytes / MiB:0.0} MiB ({atlases}), " +
                $"sounds {soundBytes / MiB:0.0} MiB ({clips}), managed heap {managed.HeapSizeBytes / MiB:0.0} MiB " +
-               $"({managed.TotalCommittedBytes / MiB:0.0} MiB committed), working set {process.WorkingSet64 / MiB:0} MiB";
+               $"({managed.TotalCommittedBytes / MiB:0.0} MiB committed), {native}working set {process.WorkingSet64 / MiB:0} MiB";
     }
 
     // Each screen of the list for a few seconds of the game's own loop, round after round; after each round, what is
