@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using HurufCeria.Engine.Storage;
 
 namespace HurufCeria.Engine.Raylib;
 
@@ -20,27 +21,30 @@ internal static class ElfSymbols
         var found = new Dictionary<string, ulong>();
         // Names are matched as the table's bytes: the library has thousands, and no text is made for those not wanted.
         var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
-        using var elf = FileBytes.Read(path, MaxLibraryBytes, "library");
-        var span = elf.Span;
+        // Only the headers and the symbol table with its names are read, not the whole library.
+        using var file = SafeFile.OpenRead(path, MaxLibraryBytes, "library");
+        Span<byte> elf = stackalloc byte[64];
         // "\x7FELF", class 2 (64-bit), data 1 (little-endian).
-        if (span.Length < 64 || span[0] != 0x7F || span[1] != 'E' || span[2] != 'L' || span[3] != 'F' || span[4] != 2 || span[5] != 1)
+        if (RandomAccess.Read(file.SafeFileHandle, elf, 0) < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
             return found;
-        ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
-        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
-        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
+        long sectionsAt = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]));
+        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]);
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
+        var sections = new byte[sectionCount * sectionSize];
+        if (RandomAccess.Read(file.SafeFileHandle, sections, sectionsAt) < sections.Length) return found;
         for (int s = 0; s < sectionCount; s++)
         {
-            var header = span.Slice(checked((int)sectionsAt + s * sectionSize), sectionSize);
+            var header = sections.AsSpan(s * sectionSize, sectionSize);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != SymbolTableType) continue;
-            var symbols = Section(span, header);
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(header[0x28..]);
-            var strings = Section(span, span.Slice(checked((int)sectionsAt + link * sectionSize), sectionSize));
+            using var symbols = Section(file, header);
+            using var strings = Section(file, sections.AsSpan(checked(link * sectionSize), sectionSize));
             for (int at = 0; at + SymbolSize <= symbols.Length; at += SymbolSize)
             {
-                var symbol = symbols.Slice(at, SymbolSize);
+                var symbol = symbols.Span.Slice(at, SymbolSize);
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                 if (value == 0) continue;
-                var name = NameAt(strings, (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol));
+                var name = NameAt(strings.Span, (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol));
                 foreach (var w in wanted)
                     if (name.SequenceEqual(w.Bytes)) found.TryAdd(w.Name, value);
             }
@@ -48,11 +52,11 @@ internal static class ElfSymbols
         return found;
     }
 
-    private static ReadOnlySpan<byte> Section(ReadOnlySpan<byte> elf, ReadOnlySpan<byte> header)
+    private static FileBytes Section(FileStream file, ReadOnlySpan<byte> header)
     {
-        ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(header[0x18..]);
-        ulong size = BinaryPrimitives.ReadUInt64LittleEndian(header[0x20..]);
-        return elf.Slice(checked((int)offset), checked((int)size));
+        long offset = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(header[0x18..]));
+        int size = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(header[0x20..]));
+        return FileBytes.Read(file, offset, size);
     }
 
     private static ReadOnlySpan<byte> NameAt(ReadOnlySpan<byte> strings, int at)

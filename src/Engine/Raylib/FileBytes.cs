@@ -4,9 +4,9 @@ using HurufCeria.Engine.Storage;
 namespace HurufCeria.Engine.Raylib;
 
 /// <summary>
-/// A whole file read into the C heap for a moment (a font to rasterise, a library's symbol table): being large, the
-/// buffer has pages of its own that go back to the system when it is disposed, where a managed array of this size
-/// would sit in the large object heap, and keep its pages, until a full collection.
+/// A file, or part of one, read into the C heap for a moment (a font to rasterise, a library's symbol table): a large
+/// buffer has pages of its own that go back to the system when it is disposed, where a managed array of that size would
+/// sit in the large object heap, and keep its pages, until a full collection.
 /// </summary>
 internal sealed unsafe class FileBytes : IDisposable
 {
@@ -40,6 +40,23 @@ internal sealed unsafe class FileBytes : IDisposable
         {
             int read = 0;
             for (int n; read < length && (n = stream.Read(new Span<byte>(buffer + read, length - read))) > 0;) read += n;
+            return new FileBytes(buffer, read);
+        }
+        catch
+        {
+            NativeMemory.Free(buffer);
+            throw;
+        }
+    }
+
+    /// <summary><paramref name="count"/> bytes of <paramref name="file"/> from <paramref name="offset"/> (fewer where it ends sooner).</summary>
+    public static FileBytes Read(FileStream file, long offset, int count)
+    {
+        var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(count, 1));
+        try
+        {
+            int read = 0;
+            for (int n; read < count && (n = RandomAccess.Read(file.SafeFileHandle, new Span<byte>(buffer + read, count - read), offset + read)) > 0;) read += n;
             return new FileBytes(buffer, read);
         }
         catch
