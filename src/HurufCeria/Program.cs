@@ -76,6 +76,7 @@ return RaylibHost.Run(new HostSettings
     ScreenshotAt = options.At,
     Bench = options.Bench,
     Motion = motion,
+    WalkMinutes = options.WalkMinutes,
     Msaa = options.Msaa,
     NoBake = options.NoBake,
 }, new DebugLog());

@@ -11,9 +11,14 @@ The game's frame figures are taken once its screen has come in (a screen opens w
 spinner at its fastest, a particle burst, the word lesson's letters) is timed frame by frame, each against the bare
 window drawing that run's frames ("bench: frame" lines), the same items moving the same way; and a lesson resting
 with only its next-arrow glow moving is measured still, beside the still screen. Game and bare window runs take
-turns. Prints the medians of every figure side by side with their ratios (game / bare).
+turns. Prints the medians of every figure side by side with their ratios (game / bare), and what each screen keeps
+(its pictures, text atlases and decoded sounds, the managed heap, the working set).
+
+With --walk MINUTES it runs only the game's --bench --walk: every screen in turn, again and again, for that long, and
+prints the memory held after each round, the first round against the last, and the spread.
 
     python3 tools/bench/bench.py [--rounds N] [--screens Home,WordLesson,FindMe] [--motions deal,spinner,burst,letters]
+    python3 tools/bench/bench.py --walk 20
 """
 import argparse
 import os
@@ -121,6 +126,10 @@ def run(command, env, keep=None):
         raise SystemExit(f"{' '.join(command)} failed ({p.returncode}):\n{text}")
     figures = {name: float(m.group(1)) for name, pattern, _ in FIGURES if (m := re.search(pattern, text))}
     figures["exit"] = (exited - done_at) * 1000
+    if (kept := re.search(r"bench: keeps (.*)", text)):
+        figures["keeps"] = kept.group(1)
+    figures["walk"] = [(int(m.group(1)), float(m.group(2)), float(re.search(r"working set (\d+) MiB", m.group(3)).group(1)), m.group(3))
+                       for m in re.finditer(r"bench: walk round (\d+) of \d+ screens at ([\d.]+) min: keeps (.*)", text)]
     return figures
 
 
@@ -136,6 +145,7 @@ def main():
     parser.add_argument("--motions", default="deal,spinner,burst,letters")
     parser.add_argument("--resting", default="PictureLesson", help="a lesson that rests with its next-arrow glow on")
     parser.add_argument("--no-publish", action="store_true", help="use the programs already published")
+    parser.add_argument("--walk", type=float, metavar="MINUTES", help="only walk every screen again and again for MINUTES")
     args = parser.parse_args()
     screens = args.screens.split(",")
     motions = [m for m in args.motions.split(",") if m]
@@ -145,6 +155,10 @@ def main():
     servers, env = start_servers(folder)
     results = {}
     try:
+        if args.walk is not None:
+            walked = run([GAME, "--bench", "--walk", str(args.walk), "--seed", "1", "--data-dir", os.path.join(folder, "data")], env)
+            report_walk(walked)
+            return
         data = os.path.join(folder, "data")
         for round_ in range(args.rounds):
             print(f"round {round_ + 1} of {args.rounds}", file=sys.stderr)
@@ -177,6 +191,20 @@ def main():
     report(results, screens, motions, args.resting, args.rounds)
 
 
+def report_walk(figures):
+    rounds = figures["walk"]
+    print(f"\nWalk of every screen, {len(rounds)} rounds; what the game keeps after each:\n")
+    print("| round | minutes in | kept |")
+    print("| --- | --- | --- |")
+    for n, at, _, kept in rounds:
+        print(f"| {n} | {at:.1f} | {kept} |")
+    sets = [ws for _, _, ws, _ in rounds]
+    first, last = sets[0], sets[-1]
+    print(f"\nworking set: first round {first:.0f} MiB, last {last:.0f} MiB ({(last - first) / first * 100:+.1f} %), "
+          f"rounds {min(sets):.0f}-{max(sets):.0f} MiB (spread {(max(sets) - min(sets)) / first * 100:.1f} % of the first); "
+          f"peak {figures['peak']:.0f} MiB")
+
+
 def report(results, screens, motions, resting, rounds):
     def row(label, bare, game, unit):
         if bare is None or game is None:
@@ -196,6 +224,7 @@ def report(results, screens, motions, resting, rounds):
                                   ("peak", "peak memory", "MiB"), ("rested", "memory after resting still", "MiB"),
                                   ("exit", "exit after the last frame", "ms")):
             row(label, median(bare, name), median(game, name), unit)
+        print(f"| what it keeps, after resting (last round) | - | {game[-1].get('keeps', '-')} | - |")
         # The bare window has no animation to set beside the game's coming in.
         if (coming_in := median(game, "coming_in")) is not None:
             print(f"| frame time while the screen comes in, mean (before the frames above) | - | {coming_in:.2f} ms | - |")

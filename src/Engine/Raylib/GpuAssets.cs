@@ -223,6 +223,22 @@ internal sealed class GpuAssets : IDisposable
         NativeHeap.GiveBackFreed();
     }
 
+    /// <summary>The pictures and text atlases held now: how many, and their bytes with their smaller copies.</summary>
+    public (int Pictures, long PictureBytes, int Atlases, long AtlasBytes) Kept()
+    {
+        var pictures = textures.Values.OfType<Picture>().Select(p => p.Texture).ToArray();
+        var atlases = fonts.Values.Select(f => f.Font.Texture).Where(t => t.Id != GetFontDefault().Texture.Id).ToArray();
+        return (pictures.Length, pictures.Sum(Bytes), atlases.Length, atlases.Sum(Bytes));
+    }
+
+    private static long Bytes(Texture2D t)
+    {
+        long bytes = 0;
+        for (int level = 0, w = t.Width, h = t.Height; level < t.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += GetPixelDataSize(w, h, t.Format);
+        return bytes;
+    }
+
     /// <summary>Uploads the fonts most screens need, so the first frame does not wait for them.</summary>
     public void Preload()
     {
@@ -242,26 +258,34 @@ internal sealed class GpuAssets : IDisposable
     // The file is checked first: the native loader reads whatever offsets a broken file gives it.
     private static unsafe Rasterized Rasterize(string path, int size, int[] codepoints)
     {
-        byte[] data;
+        FileBytes data;
         try
         {
             // Only a regular file of a font's size is read: a FIFO would hang the start, a huge file fill the memory.
-            data = SafeFile.ReadAll(path, SafeFile.MaxFontBytes, "font");
+            data = FileBytes.Read(path, SafeFile.MaxFontBytes, "font");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new(null, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
         }
-        if (FontFile.Problem(data) is { } problem) return new(null, problem);
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
+        using (data)
         {
-            GlyphInfo* glyphs = LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return new(null, "the font loader refused it");
-            var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
-            // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
-            ImageMipmaps(&atlas);
-            return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
+            if (FontFile.Problem(data.Span) is { } problem) return new(null, problem);
+            fixed (int* cps = codepoints)
+            {
+                GlyphInfo* glyphs = LoadFontData(data.Pointer, data.Length, size, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return new(null, "the font loader refused it");
+                var atlas = PackAtlas(glyphs, codepoints.Length, size, out var recs);
+                // Each glyph's own bitmap is in the atlas now; text is drawn from the atlas alone.
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
+                // Text is mostly drawn smaller than the atlas: its smaller copies are made here, off the window thread.
+                ImageMipmaps(&atlas);
+                return new(new Glyphs(glyphs, recs, atlas, codepoints.Length, size), null);
+            }
         }
     }
 

@@ -11,7 +11,8 @@ namespace HurufCeria.Engine.Raylib;
 /// (with its sounds, then with every sound stopped), and peak memory. Prints one line per figure to the debug log,
 /// then "bench: done"; tools/bench draws the same layout in a bare window and compares the figures. With a motion, the
 /// frames timed are those of that motion, stepped 1/60 s apart, each frame's layout printed after its "bench: frame"
-/// line, so the bare window can draw the same items moving the same way.
+/// line, so the bare window can draw the same items moving the same way. With a walk, every screen of the list is shown
+/// in turn by the game's own loop, again and again, and the memory held is printed after each round.
 /// </summary>
 internal sealed class HostBench(RaylibHost host)
 {
@@ -19,12 +20,16 @@ internal sealed class HostBench(RaylibHost host)
     // A screen comes in with an animation of its own; the frames set beside a bare window's are those after it.
     private const double ComingInSeconds = 3;
     private const double IdleSeconds = 5;
+    // Long enough for a screen to come in and for what the screen before it showed to be freed.
+    private const double WalkSecondsPerScreen = RaylibHost.ForgetAfterSeconds + 2;
+    private const double MiB = 1024.0 * 1024;
 
     /// <summary>Runs the measurements on the host's first scene, or times <paramref name="motion"/> on it, and returns the exit code.</summary>
     public int Run(BenchMotion? motion)
     {
         var process = Process.GetCurrentProcess();
         if (motion is not null) return RunMotion(motion, process);
+        if (host.Settings.WalkMinutes is { } minutes) return Walk(minutes, process);
         var log = host.Log;
         host.RunFrame(host.Pacer.BeginFrame(host.Clock));
         host.DrawIfChanged(force: true, screenshotPath: null, out _);
@@ -61,11 +66,50 @@ internal sealed class HostBench(RaylibHost host)
             log.Write("bench: idle with every sound stopped " + Idle(process));
         }
         process.Refresh();
-        log.Write($"bench: working set after resting {process.WorkingSet64 / (1024.0 * 1024):0} MiB");
-        log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
+        log.Write($"bench: working set after resting {process.WorkingSet64 / MiB:0} MiB");
+        log.Write($"bench: peak working set {process.PeakWorkingSet64 / MiB:0} MiB");
+        log.Write("bench: keeps " + Kept(process));
+        log.Write($"bench: {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
+        log.Write("bench: done");
+        return 0;
+    }
+
+    // What the screen holds: its pictures, text atlases and decoded sounds, the managed heap, and the whole working set.
+    private string Kept(Process process)
+    {
+        var (pictures, pictureBytes, atlases, atlasBytes) = host.Assets.Kept();
+        var (clips, soundBytes) = host.Sound is IScreenSounds sounds ? sounds.Kept : (0, 0L);
         var managed = GC.GetGCMemoryInfo();
-        log.Write($"bench: managed heap {managed.HeapSizeBytes / (1024.0 * 1024):0.0} MiB, {managed.TotalCommittedBytes / (1024.0 * 1024):0.0} MiB committed, " +
-                  $"{GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
+        process.Refresh();
+        string native = NativeHeap.Usage() is var (inUse, free) ? $"native heap {inUse / MiB:0.0} MiB ({free / MiB:0.0} MiB free), " : "";
+        return $"pictures {pictureBytes / MiB:0.0} MiB ({pictures}), text atlases {atlasBytes / MiB:0.0} MiB ({atlases}), " +
+               $"sounds {soundBytes / MiB:0.0} MiB ({clips}), managed heap {managed.HeapSizeBytes / MiB:0.0} MiB " +
+               $"({managed.TotalCommittedBytes / MiB:0.0} MiB committed), {native}working set {process.WorkingSet64 / MiB:0} MiB";
+    }
+
+    // Each screen of the list for a few seconds of the game's own loop, round after round; after each round, what is
+    // held. A screen that leaves something behind shows as growth from round to round.
+    private int Walk(double minutes, Process process)
+    {
+        var log = host.Log;
+        int screens = host.Game.Scenes.Scenes.Count;
+        double until = host.Clock + minutes * 60;
+        for (int round = 1; round == 1 || host.Clock < until; round++)
+        {
+            for (int i = 0; i < screens; i++)
+            {
+                host.Game.LoadScene(i);
+                host.Loop(stopAt: host.Clock + WalkSecondsPerScreen);
+                if (host.Game.Device.QuitRequested)
+                {
+                    log.Write($"error: the walk ended: {host.Game.ActiveSceneName} quit the game");
+                    return 1;
+                }
+            }
+            log.Write($"bench: walk round {round} of {screens} screens at {host.Clock / 60:0.0} min: keeps {Kept(process)}");
+        }
+        process.Refresh();
+        log.Write($"bench: peak working set {process.PeakWorkingSet64 / MiB:0} MiB");
         log.Write("bench: done");
         return 0;
     }
@@ -113,7 +157,8 @@ internal sealed class HostBench(RaylibHost host)
             foreach (var item in layouts[i]) log.Write("bench: layout " + ScreenLayout.Line(item));
         }
         process.Refresh();
-        log.Write($"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB");
+        log.Write($"bench: peak working set {process.PeakWorkingSet64 / MiB:0} MiB");
+        log.Write("bench: keeps " + Kept(process));
         log.Write("bench: done");
         return 0;
     }

@@ -46,6 +46,8 @@ public sealed record HostSettings
     /// then saves its frame <see cref="ScreenshotAt"/> seconds after it starts.
     /// </summary>
     public BenchMotion? Motion { get; init; }
+    /// <summary>With <see cref="Bench"/>: minutes to show every screen of the list in turn, again and again, printing the memory held after each round.</summary>
+    public double? WalkMinutes { get; init; }
     /// <summary>Multisamples the whole frame (4x); the shapes are smooth without it, so it is only an option.</summary>
     public bool Msaa { get; init; }
     /// <summary>Draws every item in every frame; still parts of the screen are otherwise drawn from one baked picture.</summary>

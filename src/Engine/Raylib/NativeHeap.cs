@@ -21,6 +21,22 @@ internal static partial class NativeHeap
     /// <summary>Gives the system back what the heap holds free, after loading or baking has freed its buffers.</summary>
     public static void GiveBackFreed() => Call(() => malloc_trim(0));
 
+    /// <summary>Bytes the heap has handed out and not had back, and bytes it holds free; null where that cannot be asked.</summary>
+    public static (long InUse, long Free)? Usage()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var info = mallinfo2();
+            // Small blocks and large ones (in pages of their own) handed out; free blocks kept in the heap.
+            return ((long)(info.uordblks + info.hblkhd), (long)info.fordblks);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static void Call(Func<int> call)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -36,6 +52,16 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo mallinfo2();
+
+    // glibc's struct mallinfo2, field for field.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);

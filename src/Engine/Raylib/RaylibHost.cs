@@ -120,6 +120,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The sound device the game plays through, once it is open.</summary>
     internal IAudioDevice Sound => audio.Opened ?? audio;
 
+    /// <summary>The textures and fonts the window holds.</summary>
+    internal GpuAssets Assets => gpu;
+
     /// <summary>The picture last collected for drawing.</summary>
     internal DrawList Picture => drawList;
 
@@ -222,10 +225,13 @@ public sealed class RaylibHost : IDisposable
         {
             shownScene = Game.ActiveSceneName;
             gpu.NextScreen();
+            (audio as IScreenSounds)?.NextScreen();
             forgetAt = Game.Time.Now + ForgetAfterSeconds;
         }
         else if (Game.Time.Now >= forgetAt)
         {
+            // The sounds first: freeing the pictures then gives back to the system what both freed.
+            (audio as IScreenSounds)?.ForgetUnplayed();
             gpu.ForgetUnshown();
             forgetAt = double.NaN;
         }

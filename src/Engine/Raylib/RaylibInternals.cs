@@ -11,32 +11,33 @@ internal static class RaylibInternals
 {
     private const string Anchor = nameof(Raylib_cs.Raylib.InitWindow);
 
-    // The library's symbol table is read once, for everyone who asks (the window, the sound device).
-    private static readonly Lazy<(string? Path, nint LoadedAt, Dictionary<string, ulong>? Symbols, string? Problem)> table = new(Read);
+    // Where the library is loaded from is found once, for everyone who asks (the window, the sound device); each asker
+    // then reads the symbol table for the few names it needs, so the thousands of others are never kept.
+    private static readonly Lazy<(string? Path, nint LoadedAt, string? Problem)> library = new(Locate);
 
-    /// <summary>Starts reading the symbol table on another thread, so the first to ask does not wait for it.</summary>
-    public static void ReadAhead() => Task.Run(() => table.Value);
+    /// <summary>Starts finding the library on another thread, so the first to ask does not wait for it.</summary>
+    public static void ReadAhead() => Task.Run(() => library.Value);
 
     /// <summary>The addresses of <paramref name="names"/> in the loaded window library, or why they cannot be found.</summary>
     public static (Dictionary<string, nint>? Found, string? Problem) Find(params string[] names)
     {
-        var (path, loadedAt, symbols, problem) = table.Value;
-        if (symbols is null) return (null, problem);
+        var (path, loadedAt, problem) = library.Value;
+        if (path is null) return (null, problem);
+        var symbols = ElfSymbols.Find(path, names);
         var missing = names.Where(n => !symbols.ContainsKey(n)).ToArray();
         if (missing.Length > 0) return (null, $"{path} has no symbol {string.Join(", ", missing)}");
         return (names.ToDictionary(n => n, n => loadedAt + (nint)symbols[n]), null);
     }
 
-    private static (string?, nint, Dictionary<string, ulong>?, string?) Read()
+    private static (string?, nint, string?) Locate()
     {
-        if (!OperatingSystem.IsLinux()) return (null, 0, null, "the window library's internals are read on Linux only");
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
-            return (null, 0, null, "cannot open the window library");
-        nint anchor = NativeLibrary.GetExport(library, Anchor);
-        if (MappedFile(anchor) is not { } path) return (null, 0, null, "cannot find the window library's file");
-        var symbols = ElfSymbols.All(path);
-        if (!symbols.TryGetValue(Anchor, out var at)) return (path, 0, null, $"{path} has no symbol {Anchor}");
-        return (path, anchor - (nint)at, symbols, null);
+        if (!OperatingSystem.IsLinux()) return (null, 0, "the window library's internals are read on Linux only");
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var handle))
+            return (null, 0, "cannot open the window library");
+        nint anchor = NativeLibrary.GetExport(handle, Anchor);
+        if (MappedFile(anchor) is not { } path) return (null, 0, "cannot find the window library's file");
+        if (!ElfSymbols.Find(path, [Anchor]).TryGetValue(Anchor, out var at)) return (null, 0, $"{path} has no symbol {Anchor}");
+        return (path, anchor - (nint)at, null);
     }
 
     // The file mapped at an address of this process, from /proc/self/maps.

@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     /// <summary>With <see cref="Bench"/>: the motion whose frames are timed, by name.</summary>
     public string? Motion { get; init; }
+    /// <summary>With <see cref="Bench"/>: minutes to walk every screen again and again, printing the memory after each round.</summary>
+    public double? WalkMinutes { get; init; }
     /// <summary>Smooth every edge with 4x multisampling instead of the smoothed shapes alone.</summary>
     public bool Msaa { get; init; }
     /// <summary>Draw every item in every frame, never from a picture baked of what held still.</summary>
@@ -69,6 +71,8 @@ public static class CommandLine
           --bench              print start-up time, frame times, what a frame draws, idle CPU and peak memory, then exit
           --motion NAME        with --bench: time the frames of NAME (deal, spinner, burst, letters) on its own screen,
                                stepped 1/60 s apart; with --screenshot, save its frame --at seconds after it starts
+          --walk MINUTES       with --bench: show every screen in turn, again and again, for MINUTES, printing the
+                               memory held after each round
           --msaa               smooth every edge with 4x multisampling (slower; shapes are smooth without it)
           --no-bake            draw every item in every frame, never from a picture of what held still (slower)
           --check-content [DIR]  check the content folder DIR (default: the game's own) as the game loads it,
@@ -78,6 +82,9 @@ public static class CommandLine
 
     /// <summary>Latest screenshot time: the window waits for it in real time.</summary>
     public const double MaxAt = 3600;
+
+    /// <summary>Longest walk of every screen, in minutes: a day.</summary>
+    public const double MaxWalkMinutes = 24 * 60;
 
     /// <summary>Longest headless run in game time, about four months: an hour's monkey run plays some 2.5 million seconds.</summary>
     public const double MaxRunFor = 10_000_000;
@@ -124,6 +131,9 @@ public static class CommandLine
                 case "--motion":
                     if (Value() is { } motion) o = o with { Motion = motion };
                     else error = Missing(arg, "a motion's name");
+                    break;
+                case "--walk":
+                    if (Number(arg, Value(), MaxWalkMinutes, "minutes", out var minutes, out error)) o = o with { WalkMinutes = minutes };
                     break;
                 case "--scene":
                     if (Value() is { } scene) o = o with { Scene = scene };
@@ -178,6 +188,8 @@ public static class CommandLine
         if (o.Headless && (o.Screenshot is not null || o.Bench || o.Fullscreen))
             return (null, "--headless has no window: it cannot take --screenshot, --bench or --fullscreen");
         if (o.Motion is not null && !o.Bench) return (null, "--motion goes with --bench");
+        if (o.WalkMinutes is not null && (!o.Bench || o.Motion is not null))
+            return (null, "--walk goes with --bench, without --motion");
         if (o.Motion is not null && o.Scene is not null) return (null, "--motion opens its own screen: it cannot take --scene");
         if (o.Bench && o.Screenshot is not null && o.Motion is null) return (null, "--bench and --screenshot cannot be combined (but for a --motion)");
         if (o.CheckContent && (o.Headless || o.Screenshot is not null || o.Bench || o.Fullscreen || o.Scene is not null))
@@ -187,12 +199,15 @@ public static class CommandLine
 
     private static string Missing(string arg, string what) => $"{arg} needs {what}";
 
-    private static bool Seconds(string arg, string? text, double max, out double seconds, out string? error)
+    private static bool Seconds(string arg, string? text, double max, out double seconds, out string? error) =>
+        Number(arg, text, max, "seconds", out seconds, out error);
+
+    private static bool Number(string arg, string? text, double max, string unit, out double value, out string? error)
     {
         error = null;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-            && seconds >= 0 && seconds <= max) return true;
-        error = $"{arg} needs a number of seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && value >= 0 && value <= max) return true;
+        error = $"{arg} needs a number of {unit} from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'";
         return false;
     }
 

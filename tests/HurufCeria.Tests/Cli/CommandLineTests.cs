@@ -31,6 +31,7 @@ public sealed class CommandLineTests
         Assert.True(Ok("--bench").Bench);
         var m = Ok("--bench", "--motion", "deal", "--screenshot", "deal.png", "--at", "0.5");
         Assert.Equal(("deal", "deal.png", 0.5), (m.Motion, m.Screenshot, m.At));
+        Assert.Equal(20.0, Ok("--bench", "--walk", "20").WalkMinutes);
         Assert.True(Ok("--help").Help);
         Assert.Equal((true, "my/content"), (Ok("--check-content", "my/content").CheckContent, Ok("--check-content", "my/content").CheckContentDir));
         Assert.Equal((true, (string?)null), (Ok("--check-content").CheckContent, Ok("--check-content").CheckContentDir));
@@ -72,6 +73,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a shorter file name", "--screenshot", "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.png")]
     [InlineData("--screenshot needs a file name without control characters", "--screenshot", "a\nb.png")]
     [InlineData("--motion goes with --bench", "--motion", "deal")]
+    [InlineData("--walk goes with --bench, without --motion", "--walk", "5")]
+    [InlineData("--walk goes with --bench, without --motion", "--bench", "--motion", "deal", "--walk", "5")]
+    [InlineData("--walk needs a number of minutes from 0 to 1440, not 'long'", "--bench", "--walk", "long")]
     [InlineData("--motion opens its own screen", "--bench", "--motion", "deal", "--scene", "Home")]
     public void A_mistake_is_named(string expected, params string[] args)
     {

@@ -7,7 +7,7 @@ namespace HurufCeria.Engine.Raylib.Audio;
 /// The device while the sound server has not answered the opening (a server stopped or stuck): the game plays on in
 /// silence and never waits on it; once the opening ends, every later play goes to the real device, said once.
 /// </summary>
-internal sealed class LateAudioDevice(DebugLog log, Task<bool> opening) : IAudioDevice, IDisposable
+internal sealed class LateAudioDevice(DebugLog log, Task<bool> opening) : IAudioDevice, IScreenSounds, IDisposable
 {
     private readonly SilentAudioDevice silent = new();
     private IAudioDevice? settled;
@@ -44,6 +44,15 @@ internal sealed class LateAudioDevice(DebugLog log, Task<bool> opening) : IAudio
 
     /// <inheritdoc />
     public bool AnyPlaying => silent.AnyPlaying || Current.AnyPlaying;
+
+    /// <inheritdoc />
+    public void NextScreen() => (settled as IScreenSounds)?.NextScreen();
+
+    /// <inheritdoc />
+    public void ForgetUnplayed() => (settled as IScreenSounds)?.ForgetUnplayed();
+
+    /// <inheritdoc />
+    public (int Clips, long Bytes) Kept => (settled as IScreenSounds)?.Kept ?? (0, 0);
 
     /// <inheritdoc />
     public void Dispose() => (settled as IDisposable)?.Dispose();

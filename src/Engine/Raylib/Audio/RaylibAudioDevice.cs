@@ -17,7 +17,7 @@ namespace HurufCeria.Engine.Raylib.Audio;
 // on the device: the process ending closes it.
 
 /// <summary>The sound device of the window host; falls back to a silent device when none can be opened.</summary>
-internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IScreenSounds, IDisposable
 {
     // Frames per half of a music stream's buffer: about 186 ms at 44.1 kHz, so a feed three times as late as
     // its period still finds sound left to play.
@@ -41,6 +41,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly DebugLog log;
     // By clip rather than by file: a grown-up's new take of a recording keeps its file name but is a new clip.
     private readonly Dictionary<AudioClip, Sound?> loaded = new();
+    // The screen each clip was last played on, counted from the first.
+    private readonly Dictionary<AudioClip, int> playedOn = new();
+    private int screen;
     private readonly List<SoundPlayback> sounds = new();
     private readonly List<MusicPlayback> streams = new();
     private readonly Thread feeder;
@@ -141,6 +144,41 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public void NextScreen()
+    {
+        lock (gate) screen++;
+    }
+
+    /// <inheritdoc />
+    public void ForgetUnplayed()
+    {
+        lock (gate)
+        {
+            foreach (var (clip, sound) in loaded.ToArray())
+            {
+                if (playedOn.GetValueOrDefault(clip) == screen || sound is { } held && sounds.Any(s => s.Source.Stream.Buffer == held.Stream.Buffer)) continue;
+                // A clip that failed to load is tried (and warned about) again on the next screen that plays it.
+                if (sound is { } s) UnloadSound(s);
+                loaded.Remove(clip);
+                playedOn.Remove(clip);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public (int Clips, long Bytes) Kept
+    {
+        get
+        {
+            lock (gate)
+            {
+                var held = loaded.Values.OfType<Sound>().ToArray();
+                return (held.Length, held.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8));
+            }
+        }
+    }
+
     /// <summary>Stops every sound and stream now, as a quiet screen would.</summary>
     internal void StopEverything()
     {
@@ -166,6 +204,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private SoundPlayback? StartSound(AudioClip clip, float volume)
     {
+        playedOn[clip] = screen;
         if (!loaded.TryGetValue(clip, out var source))
         {
             var s = LoadSound(clip.Path!);
@@ -181,7 +220,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var alias = LoadSoundAlias(baseSound);
         SetSoundVolume(alias, volume);
         PlaySound(alias);
-        var playback = new SoundPlayback(this, alias, clip.Length, volume);
+        var playback = new SoundPlayback(this, baseSound, alias, clip.Length, volume);
         sounds.Add(playback);
         return playback;
     }
@@ -277,15 +316,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         private float pitch = 1f;
         private bool unloaded;
 
-        public SoundPlayback(RaylibAudioDevice device, Sound alias, double length, float volume)
+        public SoundPlayback(RaylibAudioDevice device, Sound source, Sound alias, double length, float volume)
         {
             this.device = device;
+            Source = source;
             Alias = alias;
             this.length = length;
             this.volume = volume;
         }
 
         public Sound Alias { get; }
+
+        /// <summary>The loaded sound it is an alias of, which stays loaded while it sounds.</summary>
+        public Sound Source { get; }
 
         /// <summary>True once the game has stopped it (it may still be ringing out).</summary>
         public bool Released { get; private set; }
