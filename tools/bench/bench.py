@@ -10,8 +10,9 @@ The game's frame figures are taken once its screen has come in (a screen opens w
 3 s, whose frames are shown on their own line). Then each motion (the game's --bench --motion: find-me's deal, the
 spinner at its fastest, a particle burst, the word lesson's letters) is timed frame by frame, each against the bare
 window drawing that run's frames ("bench: frame" lines), the same items moving the same way; and a lesson resting
-with only its next-arrow glow moving is measured still, beside the still screen. Game and bare window runs take
-turns. Prints the medians of every figure side by side with their ratios (game / bare), and what each screen keeps
+with only its next-arrow glow moving is measured still, beside the still screen, and once more over a long rest
+(--rest-seconds; the glow breathes now and then and holds still in between). Game and bare window runs take
+turns; both time their first frame from the launcher's clock. Prints the medians of every figure side by side with their ratios (game / bare), and what each screen keeps
 (its pictures, text atlases and decoded sounds, the managed heap, the working set).
 
 With --walk MINUTES it runs only the game's --bench --walk: every screen in turn, again and again, for that long, and
@@ -36,10 +37,13 @@ GAME = os.path.join(ROOT, "artifacts", "aot", "HurufCeria")
 BARE = os.path.join(ROOT, "artifacts", "bench", "bare", "BareWindow")
 MUSIC = os.path.join(ROOT, "content", "audio", "ui", "music_loop.ogg")
 PICTURE = os.path.join(ROOT, "content", "pictures", "ayam.png")
+# Seconds a long rest settles first: the picture lesson rests a second in, and its glow begins three seconds later
+# and breathes for some six.
+REST_SETTLE = 12
 NO_SOUND = {"PULSE_SERVER": "unix:/nonexistent/hc-bench-no-sound", "ALSA_CONFIG_PATH": "/dev/null"}
 
 FIGURES = [
-    ("first", r"first frame presented (\d+) ms", "ms"),
+    ("first", r"first frame presented ([\d.]+) ms", "ms"),
     ("mean", r"uncapped frames: mean ([\d.]+) ms", "ms"),
     ("p99", r"p99 ([\d.]+) ms", "ms"),
     ("coming_in", r"while the screen came in: mean ([\d.]+) ms", "ms"),
@@ -110,6 +114,8 @@ def run(command, env, keep=None):
     """Runs one measured program; returns its figures and the seconds from its last line to its exit.
 
     Its output is also written to the file keep, when given."""
+    # Both programs time their first frame from this clock reading (the system keeps a process's start only to 10 ms).
+    env = dict(env, HC_BENCH_LAUNCHED_NS=str(time.monotonic_ns()))
     p = subprocess.Popen(command, env=env, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     output, done_at = [], None
     for line in p.stdout:
@@ -133,6 +139,24 @@ def run(command, env, keep=None):
     return figures
 
 
+def core_share(command, env, settle, seconds):
+    """The share of one core (all threads) a program uses over `seconds`, `settle` seconds after it starts; then ends it."""
+    def cpu(pid):
+        with open(f"/proc/{pid}/stat") as f:
+            fields = f.read().rsplit(")", 1)[1].split()
+        return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
+    p = subprocess.Popen(command, env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        time.sleep(settle)
+        cpu0, wall0 = cpu(p.pid), time.monotonic()
+        time.sleep(seconds)
+        share = (cpu(p.pid) - cpu0) / (time.monotonic() - wall0) * 100
+    finally:
+        p.send_signal(signal.SIGTERM)
+        p.wait()
+    return share
+
+
 def median(results, name):
     values = [r[name] for r in results if name in r]
     return statistics.median(values) if values else None
@@ -144,6 +168,8 @@ def main():
     parser.add_argument("--screens", default="Home,WordLesson,FindMe")
     parser.add_argument("--motions", default="deal,spinner,burst,letters")
     parser.add_argument("--resting", default="PictureLesson", help="a lesson that rests with its next-arrow glow on")
+    parser.add_argument("--rest-seconds", type=float, default=65,
+                        help="how long the resting lesson and the still screen are each measured in a long rest (0: not)")
     parser.add_argument("--no-publish", action="store_true", help="use the programs already published")
     parser.add_argument("--walk", type=float, metavar="MINUTES", help="only walk every screen again and again for MINUTES")
     args = parser.parse_args()
@@ -183,12 +209,20 @@ def main():
             results.setdefault(("bare", "no sound"), []).append(run([BARE], silent))
             results.setdefault(("bare", "sound open"), []).append(run([BARE, "--sound"], env))
             results.setdefault(("bare", "music"), []).append(run([BARE, "--music", MUSIC], env))
+        if args.resting and args.rest_seconds > 0:
+            # A long rest, once: the glow breathes now and then and holds still in between, so a few seconds tell
+            # little. Measured from outside, the game as a player runs it, after its first breaths.
+            print("a long rest", file=sys.stderr)
+            for label, sound in (("with its sounds", env), ("every sound stopped", dict(env, **NO_SOUND))):
+                for scene in (screens[0], args.resting):
+                    results[("rest", scene, label)] = core_share(
+                        [GAME, "--scene", scene, "--seed", "1", "--data-dir", data], sound, REST_SETTLE, args.rest_seconds)
     finally:
         for s in servers:
             s.send_signal(signal.SIGTERM)
             s.wait()
         shutil.rmtree(folder, ignore_errors=True)
-    report(results, screens, motions, args.resting, args.rounds)
+    report(results, screens, motions, args.resting, args.rounds, args.rest_seconds)
 
 
 def report_walk(figures):
@@ -205,7 +239,7 @@ def report_walk(figures):
           f"peak {figures['peak']:.0f} MiB")
 
 
-def report(results, screens, motions, resting, rounds):
+def report(results, screens, motions, resting, rounds, rest_seconds):
     def row(label, bare, game, unit):
         if bare is None or game is None:
             return
@@ -224,6 +258,8 @@ def report(results, screens, motions, resting, rounds):
                                   ("peak", "peak memory", "MiB"), ("rested", "memory after resting still", "MiB"),
                                   ("exit", "exit after the last frame", "ms")):
             row(label, median(bare, name), median(game, name), unit)
+        spread = lambda runs: f"{min(r['first'] for r in runs):.0f}-{max(r['first'] for r in runs):.0f} ms"
+        print(f"| first frame after launch, fastest-slowest of the rounds | {spread(bare)} | {spread(game)} | - |")
         print(f"| what it keeps, after resting (last round) | - | {game[-1].get('keeps', '-')} | - |")
         # The bare window has no animation to set beside the game's coming in.
         if (coming_in := median(game, "coming_in")) is not None:
@@ -240,6 +276,10 @@ def report(results, screens, motions, resting, rounds):
         print("| (here the first column is the game's still screen, not the bare window) | | | |")
         row("with its sounds", median(results[("game", home)], "idle"), median(results[("game", "resting")], "idle"), "%")
         row("every sound stopped", median(results[("game", home)], "idle_stopped"), median(results[("game", "resting")], "idle_stopped"), "%")
+        if rest_seconds > 0:
+            print(f"| **the same over a long rest, {rest_seconds:.0f} s from {REST_SETTLE} s in, measured from outside** | | | |")
+            for label in ("with its sounds", "every sound stopped"):
+                row(label, results[("rest", home, label)], results[("rest", resting, label)], "%")
     print(f"| **still screen ({home}), share of one core** | | | |")
     row("with music playing", median(results[("bare", "music")], "idle"), median(results[("game", home)], "idle"), "%")
     row("sound device open, nothing playing", median(results[("bare", "sound open")], "idle"),

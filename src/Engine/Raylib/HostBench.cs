@@ -33,7 +33,7 @@ internal sealed class HostBench(RaylibHost host)
         var log = host.Log;
         host.RunFrame(host.Pacer.BeginFrame(host.Clock));
         host.DrawIfChanged(force: true, screenshotPath: null, out _);
-        var startup = DateTime.Now - process.StartTime;
+        var startup = SinceLaunch(process);
 
         var comingIn = new List<double>();
         for (double until = host.Clock + ComingInSeconds; host.Game.IsAnimating && host.Clock < until;)
@@ -49,7 +49,7 @@ internal sealed class HostBench(RaylibHost host)
         int Count(LayoutKind kind) => layout.Count(item => item.Kind == kind);
 
         log.Write($"bench: scene {host.Game.ActiveSceneName}");
-        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
+        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0.0} ms after process start");
         log.Write($"bench: frame time over {MeasuredFrames} uncapped frames: mean {times.Average() * 1000:0.00} ms, "
             + $"p99 {times[(int)(MeasuredFrames * 0.99) - 1] * 1000:0.00} ms");
         log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
@@ -122,7 +122,7 @@ internal sealed class HostBench(RaylibHost host)
     {
         var log = host.Log;
         FixedFrame(null);
-        var startup = DateTime.Now - process.StartTime;
+        var startup = SinceLaunch(process);
         for (int i = 0; host.Game.IsAnimating && i * BenchMotion.Step < ComingInSeconds; i++) FixedFrame(null);
         motion.Start(host.Game);
         var shot = host.Settings.ScreenshotPath;
@@ -148,7 +148,7 @@ internal sealed class HostBench(RaylibHost host)
         double cpuPerFrame = ((process.TotalProcessorTime - cpu0).TotalMilliseconds - cpuOutside * 1000) / count;
         var sorted = times.Order().ToArray();
         log.Write($"bench: scene {host.Game.ActiveSceneName}, motion {motion.Name}");
-        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start");
+        log.Write($"bench: first frame presented {startup.TotalMilliseconds:0.0} ms after process start");
         log.Write($"bench: motion over {count} frames: mean {times.Average() * 1000:0.00} ms, p99 {Percentile99(sorted) * 1000:0.00} ms");
         log.Write($"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)");
         for (int i = 0; i < count; i++)
@@ -162,6 +162,16 @@ internal sealed class HostBench(RaylibHost host)
         log.Write("bench: done");
         return 0;
     }
+
+    /// <summary>The launcher's monotonic clock, in nanoseconds, just before it started this program (tools/bench sets it).</summary>
+    internal const string LaunchedVariable = "HC_BENCH_LAUNCHED_NS";
+
+    // Time since the launcher started the program, on the clock it read then; without it, since the process's
+    // recorded start, which the system keeps only to the hundredth of a second.
+    private static TimeSpan SinceLaunch(Process process) =>
+        long.TryParse(Environment.GetEnvironmentVariable(LaunchedVariable), out long launched) && Stopwatch.Frequency == 1_000_000_000
+            ? TimeSpan.FromMilliseconds((Stopwatch.GetTimestamp() - launched) / 1e6)
+            : DateTime.Now - process.StartTime;
 
     private void FixedFrame(string? screenshot)
     {

@@ -225,13 +225,13 @@ public sealed class RaylibHost : IDisposable
         {
             shownScene = Game.ActiveSceneName;
             gpu.NextScreen();
-            (audio as IScreenSounds)?.NextScreen();
+            (audio.Opened as IScreenSounds)?.NextScreen();
             forgetAt = Game.Time.Now + ForgetAfterSeconds;
         }
         else if (Game.Time.Now >= forgetAt)
         {
             // The sounds first: freeing the pictures then gives back to the system what both freed.
-            (audio as IScreenSounds)?.ForgetUnplayed();
+            (audio.Opened as IScreenSounds)?.ForgetUnplayed();
             gpu.ForgetUnshown();
             forgetAt = double.NaN;
         }

@@ -36,7 +36,10 @@ if (options.Music is { } file)
 }
 
 Draw(options.Screenshot);
-var startup = DateTime.Now - process.StartTime;
+// Since the launcher started the program, on the monotonic clock it read then (as the game's bench measures).
+var startup = long.TryParse(Environment.GetEnvironmentVariable("HC_BENCH_LAUNCHED_NS"), out long launched) && Stopwatch.Frequency == 1_000_000_000
+    ? TimeSpan.FromMilliseconds((Stopwatch.GetTimestamp() - launched) / 1e6)
+    : DateTime.Now - process.StartTime;
 var c = CultureInfo.InvariantCulture;
 if (options.Frames is not null) return Motion();
 
@@ -69,7 +72,7 @@ while (idleClock.Elapsed.TotalSeconds < options.IdleSeconds)
 process.Refresh();
 double idle = (process.TotalProcessorTime - idle0).TotalSeconds / idleClock.Elapsed.TotalSeconds * 100;
 
-Console.WriteLine(string.Create(c, $"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start"));
+Console.WriteLine(string.Create(c, $"bench: first frame presented {startup.TotalMilliseconds:0.0} ms after process start"));
 Console.WriteLine(string.Create(c, $"bench: frame time over {Frames} uncapped frames: mean {times.Average() * 1000:0.00} ms, p99 {times[(int)(Frames * 0.99) - 1] * 1000:0.00} ms"));
 Console.WriteLine(string.Create(c, $"bench: CPU per frame {cpuPerFrame:0.00} ms (all threads)"));
 Console.WriteLine(string.Create(c, $"bench: idle {idle:0.00}% of a core over {options.IdleSeconds:0.0} s"));
@@ -98,7 +101,7 @@ int Motion()
     double motionCpu = (process.TotalProcessorTime - motionCpu0).TotalMilliseconds / frames.Count;
     var sorted = motionTimes.Order().ToArray();
     double p99 = sorted[Math.Max(0, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-    Console.WriteLine(string.Create(c, $"bench: first frame presented {startup.TotalMilliseconds:0} ms after process start"));
+    Console.WriteLine(string.Create(c, $"bench: first frame presented {startup.TotalMilliseconds:0.0} ms after process start"));
     Console.WriteLine(string.Create(c, $"bench: motion over {frames.Count} frames: mean {motionTimes.Average() * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms"));
     Console.WriteLine(string.Create(c, $"bench: CPU per frame {motionCpu:0.00} ms (all threads)"));
     Console.WriteLine(string.Create(c, $"bench: peak working set {process.PeakWorkingSet64 / (1024.0 * 1024):0} MiB"));
