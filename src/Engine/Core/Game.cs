@@ -31,6 +31,13 @@ public sealed class Game
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<(SceneObject Obj, double At)> delayedDestroy = new();
     private readonly PointerDispatcher pointer;
+    // Filled afresh each frame and emptied after, so a frame in which things only move allocates nothing.
+    private readonly List<SceneObject> frameObjects = new();
+    private readonly List<Behaviour> frameBehaviours = new();
+    private readonly List<ITicking> frameTicking = new();
+    private readonly List<SceneObject> frameRemovals = new();
+    private readonly List<SceneObject> dueDestroys = new();
+    private readonly Action<ITicking> tick;
     private SceneDefinition? pendingScene;
     private int building;
 
@@ -40,8 +47,9 @@ public sealed class Game
         Singletons.ForgetAll();
         Scenes = scenes;
         Services = services;
-        Sequences = new SequenceRunner(() => Time, Guard);
+        Sequences = new SequenceRunner(this);
         pointer = new PointerDispatcher(this);
+        tick = t => t.Tick(Time);
     }
 
     /// <summary>The build's scene list.</summary>
@@ -278,9 +286,24 @@ public sealed class Game
         }
         catch (Exception e) when (!RethrowErrors)
         {
-            Log.Write($"error: {e.GetType().Name}: {e.Message}");
+            Report(e);
         }
     }
+
+    // The same, for a step that takes its subject as an argument, so a cached delegate serves every call.
+    internal void Guard<T>(Action<T> step, T subject)
+    {
+        try
+        {
+            step(subject);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Report(e);
+        }
+    }
+
+    private void Report(Exception e) => Log.Write($"error: {e.GetType().Name}: {e.Message}");
 
     // ---- the frame ----------------------------------------------------------------------------
 
@@ -291,33 +314,101 @@ public sealed class Game
         BuildPendingScene();
         RunStarts();
         pointer.Dispatch(Input);
-        foreach (var b in LiveBehaviours())
-            if (b.Started && b.Owner.ActiveInHierarchy && !b.Owner.IsDestroyed) Guard(b.OnFrame);
+        RunFrameSteps();
         Sequences.Resume();
         DestroyDue();
-        foreach (var t in AllObjects().Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<ITicking>()).ToArray())
-            Guard(() => t.Tick(time));
+        RunTicks();
         Audio.Update();
         // Saving from the frame keeps a crash from losing more than the store's save delay of changes.
         Prefs.SaveIfDue();
-        foreach (var obj in pendingDestroy.ToArray()) Remove(obj);
-        pendingDestroy.Clear();
+        RemovePending();
         Input.EndFrame();
     }
 
+    private static readonly Action<Behaviour> FrameStep = static b => b.OnFrame();
+
+    // Every behaviour there is as the frame steps begin runs, in tree order, whatever the steps add or remove.
+    private void RunFrameSteps()
+    {
+        CollectObjects();
+        foreach (var o in frameObjects)
+            foreach (var c in o.ComponentList)
+                if (c is Behaviour b) frameBehaviours.Add(b);
+        frameObjects.Clear();
+        for (int i = 0; i < frameBehaviours.Count; i++)
+        {
+            var b = frameBehaviours[i];
+            if (b.Started && b.Owner.ActiveInHierarchy && !b.Owner.IsDestroyed) Guard(FrameStep, b);
+        }
+        frameBehaviours.Clear();
+    }
+
+    private void RunTicks()
+    {
+        CollectObjects();
+        foreach (var o in frameObjects)
+            if (!o.IsDestroyed)
+                foreach (var c in o.ComponentList)
+                    if (c is ITicking t) frameTicking.Add(t);
+        frameObjects.Clear();
+        for (int i = 0; i < frameTicking.Count; i++) Guard(tick, frameTicking[i]);
+        frameTicking.Clear();
+    }
+
+    private void RemovePending()
+    {
+        if (pendingDestroy.Count == 0) return;
+        frameRemovals.Clear();
+        frameRemovals.AddRange(pendingDestroy);
+        foreach (var obj in frameRemovals) Remove(obj);
+        frameRemovals.Clear();
+        pendingDestroy.Clear();
+    }
+
+    // Cleared first as well: a step that threw in a test leaves the lists filled.
+    private void CollectObjects()
+    {
+        frameObjects.Clear();
+        frameBehaviours.Clear();
+        frameTicking.Clear();
+        foreach (var root in roots) root.AddSelfAndDescendants(frameObjects);
+    }
+
     /// <summary>True while a tween, particle or sound is moving or the pointer is held: the screen must be redrawn.</summary>
-    public bool IsAnimating =>
-        AllObjects().Any(o => o.ActiveInHierarchy && o.Components.OfType<ITicking>().Any(t => t.IsAnimating))
-        || pendingScene is not null || pendingStart.Any(b => b.Owner.ActiveInHierarchy) || Input.PointerHeld;
+    public bool IsAnimating => AnyAnimating() || pendingScene is not null || AnyStartWaiting() || Input.PointerHeld;
+
+    private bool AnyAnimating()
+    {
+        foreach (var root in roots)
+            if (AnyAnimating(root)) return true;
+        return false;
+    }
+
+    private static bool AnyAnimating(SceneObject o)
+    {
+        if (o.ActiveInHierarchy)
+            foreach (var c in o.ComponentList)
+                if (c is ITicking { IsAnimating: true }) return true;
+        foreach (var child in o.ChildList)
+            if (AnyAnimating(child)) return true;
+        return false;
+    }
+
+    private bool AnyStartWaiting()
+    {
+        foreach (var b in pendingStart)
+            if (b.Owner.ActiveInHierarchy) return true;
+        return false;
+    }
 
     /// <summary>The earliest game time something is scheduled, or null.</summary>
     public double? NextScheduledTime
     {
         get
         {
-            var times = delayedDestroy.Select(d => d.At).ToList();
-            if (Sequences.NextDueTime is double s) times.Add(s);
-            return times.Count == 0 ? null : times.Min();
+            double? next = Sequences.NextDueTime;
+            foreach (var d in delayedDestroy) next = next is double n ? Math.Min(n, d.At) : d.At;
+            return next;
         }
     }
 
@@ -343,14 +434,20 @@ public sealed class Game
         }
     }
 
-    private IEnumerable<Behaviour> LiveBehaviours() =>
-        AllObjects().SelectMany(o => o.Components.OfType<Behaviour>()).ToArray();
-
     private void DestroyDue()
     {
-        var due = delayedDestroy.Where(d => d.At <= Time.Now + 1e-6).ToList();
-        delayedDestroy.RemoveAll(d => d.At <= Time.Now + 1e-6);
-        foreach (var d in due) Destroy(d.Obj);
+        if (delayedDestroy.Count == 0) return;
+        double now = Time.Now + 1e-6;
+        int waiting = 0;
+        for (int i = 0; i < delayedDestroy.Count; i++)
+        {
+            var d = delayedDestroy[i];
+            if (d.At <= now) dueDestroys.Add(d.Obj);
+            else delayedDestroy[waiting++] = d;
+        }
+        delayedDestroy.RemoveRange(waiting, delayedDestroy.Count - waiting);
+        foreach (var obj in dueDestroys) Destroy(obj);
+        dueDestroys.Clear();
     }
 
     private void Remove(SceneObject obj)

@@ -42,6 +42,10 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // The lists themselves, for the frame loop to walk without an enumerator object.
+    internal List<Component> ComponentList => components;
+    internal List<SceneObject> ChildList => children;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition { get; set; }
 
@@ -158,7 +162,12 @@ public sealed class SceneObject
     public SceneObject CreateChild(string name) => Game.CreateObject(name, this);
 
     /// <summary>The first direct child with this name, or null.</summary>
-    public SceneObject? FindChild(string name) => children.FirstOrDefault(c => c.Name == name);
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in children)
+            if (c.Name == name) return c;
+        return null;
+    }
 
     /// <summary>This object and everything below it, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
@@ -166,6 +175,13 @@ public sealed class SceneObject
         yield return this;
         foreach (var c in children.ToArray())
             foreach (var d in c.SelfAndDescendants()) yield return d;
+    }
+
+    // The same order, added to a list the caller reuses; for walks that change nothing as they go.
+    internal void AddSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var c in children) c.AddSelfAndDescendants(into);
     }
 
     /// <summary>Adds a component; a behaviour is created now unless a scene is being built.</summary>
@@ -181,7 +197,12 @@ public sealed class SceneObject
     public T Add<T>() where T : Component, new() => Add(new T());
 
     /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
-    public T? Get<T>() where T : class => components.OfType<T>().FirstOrDefault();
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T found) return found;
+        return null;
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/>; throws with the object's name when there is none.</summary>
     public T Require<T>() where T : class =>

@@ -12,9 +12,17 @@ namespace HurufCeria.Engine.Input;
 internal sealed class PointerDispatcher
 {
     private readonly Game game;
+    // The handlers an event goes to, kept between events so a frame's dispatch allocates nothing.
+    private readonly List<Component> receivers = new();
+    private readonly Action<IPointerDragHandler> drag;
     private SceneObject? pressed;
+    private Vector2 dragAt;
 
-    public PointerDispatcher(Game game) => this.game = game;
+    public PointerDispatcher(Game game)
+    {
+        this.game = game;
+        drag = h => h.OnPointerDrag(dragAt);
+    }
 
     public SceneObject? Hovered { get; private set; }
 
@@ -31,7 +39,10 @@ internal sealed class PointerDispatcher
             Send<IPointerDownHandler>(hit, h => h.OnPointerDown());
         }
         if (pressed is not null && input.PointerHeld && !input.PointerReleased)
-            Send<IPointerDragHandler>(pressed, h => h.OnPointerDrag(input.Pointer));
+        {
+            dragAt = input.Pointer;
+            Send(pressed, drag);
+        }
         if (input.PointerReleased && pressed is not null)
         {
             var from = pressed;
@@ -54,25 +65,47 @@ internal sealed class PointerDispatcher
         TopmostElement(game, world, background: false) ?? TopmostCollider(game, world) ?? TopmostElement(game, world, background: true);
 
     // Canvases of a layer go by sorting order, elements in tree order: the last one found is drawn on top.
+    // Canvases of equal order go in tree order, as a stable sort would leave them.
     private static SceneObject? TopmostElement(Game game, Vector2 world, bool background)
     {
         SceneObject? top = null;
-        foreach (var canvas in game.Roots.Where(r => r.ActiveInHierarchy && r.Get<Canvas>()?.Background == background)
-                     .OrderBy(r => r.Require<Canvas>().SortingOrder))
-            foreach (var o in canvas.SelfAndDescendants())
-                if (o != canvas && IsUiTarget(o) && Contains(o, o.Size, Vector2.Zero, world)) top = o;
-        return top;
+        var roots = game.RootList;
+        long below = long.MinValue;
+        while (true)
+        {
+            long order = long.MaxValue;
+            foreach (var r in roots)
+                if (CanvasOrder(r, background) is int o && o > below && o < order) order = o;
+            if (order == long.MaxValue) return top;
+            foreach (var r in roots)
+                if (CanvasOrder(r, background) == order)
+                    foreach (var child in r.ChildList) LastElementUnder(child, world, ref top);
+            below = order;
+        }
+    }
+
+    private static int? CanvasOrder(SceneObject root, bool background) =>
+        root.ActiveInHierarchy && root.Get<Canvas>() is { } canvas && canvas.Background == background ? canvas.SortingOrder : null;
+
+    private static void LastElementUnder(SceneObject o, Vector2 world, ref SceneObject? top)
+    {
+        if (IsUiTarget(o) && Contains(o, o.Size, Vector2.Zero, world)) top = o;
+        foreach (var child in o.ChildList) LastElementUnder(child, world, ref top);
     }
 
     private static SceneObject? TopmostCollider(Game game, Vector2 world)
     {
         SceneObject? best = null;
         (int, int) bestOrder = (int.MinValue, int.MinValue);
-        foreach (var o in game.AllObjects())
+        foreach (var root in game.RootList) LastColliderUnder(root, world, ref best, ref bestOrder);
+        return best;
+    }
+
+    private static void LastColliderUnder(SceneObject o, Vector2 world, ref SceneObject? best, ref (int, int) bestOrder)
+    {
+        if (o.ActiveInHierarchy && !o.IsDestroyPending && o.Get<BoxCollider2D>() is { Enabled: true } box
+            && Contains(o, box.Size, box.Offset, world))
         {
-            if (!o.ActiveInHierarchy || o.IsDestroyPending) continue;
-            var box = o.Get<BoxCollider2D>();
-            if (box is null || !box.Enabled || !Contains(o, box.Size, box.Offset, world)) continue;
             var order = SortOrder(o);
             if (order.CompareTo(bestOrder) >= 0)
             {
@@ -80,7 +113,7 @@ internal sealed class PointerDispatcher
                 bestOrder = order;
             }
         }
-        return best;
+        foreach (var child in o.ChildList) LastColliderUnder(child, world, ref best, ref bestOrder);
     }
 
     private static (int Group, int Sprite) SortOrder(SceneObject o)
@@ -97,7 +130,15 @@ internal sealed class PointerDispatcher
 
     private static bool IsUiTarget(SceneObject o) =>
         o.ActiveInHierarchy && !o.IsDestroyPending && o.Size != Vector2.Zero
-        && o.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler or IPointerDragHandler or IPointerOverHandler or IBlocksPointer);
+        && TakesPointer(o);
+
+    private static bool TakesPointer(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+            if (c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler or IPointerDragHandler or IPointerOverHandler or IBlocksPointer)
+                return true;
+        return false;
+    }
 
     private static bool Contains(SceneObject o, Vector2 size, Vector2 offset, Vector2 world)
     {
@@ -106,18 +147,23 @@ internal sealed class PointerDispatcher
         return MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
     }
 
-    private static SceneObject? Handler<T>(SceneObject o)
+    private static SceneObject? Handler<T>(SceneObject o) where T : class
     {
         for (var p = o; p is not null; p = p.Parent)
-            if (p.Components.Any(c => c is T)) return p;
+            if (p.Get<T>() is not null) return p;
         return null;
     }
 
-    private void Send<T>(SceneObject target, Action<T> deliver)
+    // The handlers are taken as they stand before the first is called, which may add or remove others.
+    private void Send<T>(SceneObject target, Action<T> deliver) where T : class
     {
         var h = Handler<T>(target);
         if (h is null) return;
-        foreach (var c in h.Components.OfType<T>().ToArray()) game.Guard(() => deliver(c));
+        receivers.Clear();
+        foreach (var c in h.ComponentList)
+            if (c is T) receivers.Add(c);
+        for (int i = 0; i < receivers.Count; i++) game.Guard(deliver, (T)(object)receivers[i]);
+        receivers.Clear();
     }
 }
 

@@ -11,17 +11,28 @@ public sealed class SequenceRunner
     // Waits are compared with a little slack so a fixed step of 1/60 s lands on exact times.
     private const double Slack = 1e-6;
     private readonly List<SequenceHandle> running = new();
-    private readonly Func<GameTime> clock;
-    private readonly Action<Action> guard;
+    // The handles due this frame, kept between frames so resuming allocates nothing.
+    private readonly List<SequenceHandle> resuming = new();
+    private readonly Game game;
+    private readonly Action<SequenceHandle> step;
 
-    internal SequenceRunner(Func<GameTime> clock, Action<Action> guard)
+    internal SequenceRunner(Game game)
     {
-        this.clock = clock;
-        this.guard = guard;
+        this.game = game;
+        step = Step;
     }
 
     /// <summary>The number of sequences still waiting.</summary>
-    public int Count => running.Count(h => !h.IsDone);
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var h in running)
+                if (!h.IsDone) count++;
+            return count;
+        }
+    }
 
     /// <summary>The earliest time a waiting sequence is due, or null when none waits on time.</summary>
     public double? NextDueTime
@@ -29,8 +40,14 @@ public sealed class SequenceRunner
         get
         {
             // A sequence waiting on a condition must be checked every frame, so it is due now.
-            var due = running.Where(h => !h.IsDone).Select(h => h.Condition is null ? h.ResumeAt : clock().Now).ToList();
-            return due.Count == 0 ? null : due.Min();
+            double? next = null;
+            foreach (var h in running)
+            {
+                if (h.IsDone) continue;
+                double due = h.Condition is null ? h.ResumeAt : game.Time.Now;
+                next = next is double n ? Math.Min(n, due) : due;
+            }
+            return next;
         }
     }
 
@@ -42,14 +59,18 @@ public sealed class SequenceRunner
 
     internal void Resume()
     {
-        var now = clock();
-        foreach (var h in running.ToArray())
+        var now = game.Time;
+        // Cleared first as well: a step that threw in a test leaves it filled.
+        resuming.Clear();
+        resuming.AddRange(running);
+        foreach (var h in resuming)
         {
             if (h.IsDone || now.Frame < h.NotBeforeFrame) continue;
             if (h.Condition is not null ? !h.Condition() : now.Now + Slack < h.ResumeAt) continue;
-            guard(() => Step(h));
+            game.Guard(step, h);
         }
-        running.RemoveAll(h => h.IsDone);
+        resuming.Clear();
+        running.RemoveAll(static h => h.IsDone);
     }
 
     private void Step(SequenceHandle h)
@@ -71,7 +92,7 @@ public sealed class SequenceRunner
             return;
         }
         var wait = h.Routine.Current;
-        var now = clock();
+        var now = game.Time;
         h.ResumeAt = now.Now + wait.SecondsToWait;
         h.Condition = wait.Condition;
         h.NotBeforeFrame = now.Frame + 1;

@@ -19,6 +19,8 @@ public sealed class TweenAnimator : Component, ITicking
 
     private readonly Dictionary<string, Running> tweens = new();
     private readonly List<Running> autoplay = new();
+    // The tweens as a tick begins, kept between ticks: a tween ending may set up others.
+    private readonly List<Running> ticking = new();
 
     /// <summary>Adds a tween; with <paramref name="playOnStart"/> it begins at the object's first frame.</summary>
     public TweenAnimator Add(Tween tween, bool playOnStart = false)
@@ -59,8 +61,9 @@ public sealed class TweenAnimator : Component, ITicking
     /// <summary>Pauses every tween of the object where it stands.</summary>
     public void PauseAll()
     {
-        foreach (var r in tweens.Values.Where(r => r.Playing && !r.Paused))
+        foreach (var r in tweens.Values)
         {
+            if (!r.Playing || r.Paused) continue;
             r.Paused = true;
             r.PausedElapsed = (float)(Game.Time.Now - r.StartedAt);
         }
@@ -79,14 +82,25 @@ public sealed class TweenAnimator : Component, ITicking
     }
 
     /// <inheritdoc />
-    public bool IsAnimating => tweens.Values.Any(r => r.Playing && !r.Paused) || autoplay.Count > 0;
+    public bool IsAnimating
+    {
+        get
+        {
+            if (autoplay.Count > 0) return true;
+            foreach (var r in tweens.Values)
+                if (r.Playing && !r.Paused) return true;
+            return false;
+        }
+    }
 
     /// <inheritdoc />
     public void Tick(GameTime time)
     {
         foreach (var r in autoplay) Begin(r);
         autoplay.Clear();
-        foreach (var r in tweens.Values.ToArray())
+        ticking.Clear();
+        ticking.AddRange(tweens.Values);
+        foreach (var r in ticking)
         {
             if (!r.Playing || r.Paused) continue;
             float elapsed = (float)(time.Now - r.StartedAt);
@@ -97,6 +111,7 @@ public sealed class TweenAnimator : Component, ITicking
                 r.Tween.OnComplete?.Invoke();
             }
         }
+        ticking.Clear();
     }
 
     private void Begin(Running r)

@@ -13,6 +13,9 @@ public sealed class AnswerRow : Component, ITicking
     // How quickly a card closes the distance to its place, per second.
     private const float GlideRate = 14f;
     private readonly HashSet<SceneObject> placed = new();
+    // The cards laid out this tick, kept between ticks so laying them out allocates nothing.
+    private readonly List<SceneObject> cards = new();
+    private Predicate<SceneObject>? left;
     private bool moving;
 
     /// <summary>Space between two cards of a row (x) and between two rows (y), in reference pixels.</summary>
@@ -24,11 +27,18 @@ public sealed class AnswerRow : Component, ITicking
     /// <inheritdoc />
     public void Tick(GameTime time)
     {
-        placed.RemoveWhere(c => c.IsDestroyed || c.Parent != Owner);
-        var cards = Owner.Children.Where(c => c.ActiveSelf && !c.IsDestroyPending).ToList();
+        placed.RemoveWhere(left ??= c => c.IsDestroyed || c.Parent != Owner);
+        cards.Clear();
+        var cell = Vector2.Zero;
+        for (int i = 0; i < Owner.ChildCount; i++)
+        {
+            var c = Owner.GetChild(i);
+            if (!c.ActiveSelf || c.IsDestroyPending) continue;
+            cards.Add(c);
+            cell = cards.Count == 1 ? c.Size : Vector2.Max(cell, c.Size);
+        }
         moving = false;
         if (cards.Count == 0) return;
-        var cell = new Vector2(cards.Max(c => c.Size.X), cards.Max(c => c.Size.Y));
         int perRow = Math.Max(1, Math.Min(cards.Count, (int)((Owner.Size.X + Gap.X) / (cell.X + Gap.X))));
         float blend = 1 - MathF.Exp(-GlideRate * time.Delta);
         for (int i = 0; i < cards.Count; i++)
@@ -43,5 +53,6 @@ public sealed class AnswerRow : Component, ITicking
                 moving = true;
             }
         }
+        cards.Clear();
     }
 }

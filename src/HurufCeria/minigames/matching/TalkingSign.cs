@@ -48,9 +48,16 @@ public sealed class TalkingSign : Component, ITicking
     {
         // Ticked with the tweens, after the frame's timed steps, so a card made or destroyed by one swaps with the
         // sign before that frame is drawn.
-        bool show = !parentQuestion.Children.Any(c => !c.IsDestroyPending) && panelGameOver?.ActiveSelf != true;
+        bool show = !AnyCardLeft() && panelGameOver?.ActiveSelf != true;
         if (show == sign.ActiveSelf) return;
         sign.SetActive(show);
         if (show) sign.Require<TweenAnimator>().Restart(TweenIds.Pulse);
+    }
+
+    private bool AnyCardLeft()
+    {
+        for (int i = 0; i < parentQuestion.ChildCount; i++)
+            if (!parentQuestion.GetChild(i).IsDestroyPending) return true;
+        return false;
     }
 }

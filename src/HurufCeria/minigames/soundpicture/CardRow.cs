@@ -13,11 +13,15 @@ public sealed class CardRow : Behaviour
     protected override void OnFrame()
     {
         // Children leaving at the end of this frame give up their place already.
-        var shown = Owner.Children.Where(c => !c.IsDestroyPending).ToArray();
-        for (int i = 0; i < shown.Length; i++)
+        int shown = 0;
+        for (int i = 0; i < Owner.ChildCount; i++)
+            if (!Owner.GetChild(i).IsDestroyPending) shown++;
+        int slot = 0;
+        for (int i = 0; i < Owner.ChildCount; i++)
         {
-            var at = shown[i].LocalPosition;
-            shown[i].LocalPosition = at with { X = Rows.Offset(i, shown.Length, spacing) };
+            var card = Owner.GetChild(i);
+            if (card.IsDestroyPending) continue;
+            card.LocalPosition = card.LocalPosition with { X = Rows.Offset(slot++, shown, spacing) };
         }
     }
 }
