@@ -8,8 +8,8 @@ namespace HurufCeria.Phonics;
 /// <summary>
 /// When a lesson card has finished and nothing will move on by itself, waits a few seconds, then lets a soft
 /// glow swell behind the next arrow so the child knows where to go: it breathes a few times to catch the eye, then
-/// stays lit and still (a resting screen then costs what a still one does), and breathes again after a while. The
-/// glow goes as soon as the lesson runs again.
+/// stays lit and still (a resting screen then costs what a still one does), and breathes again whenever the child
+/// taps somewhere that does not move the lesson on. The glow goes as soon as the lesson runs again.
 /// </summary>
 public sealed class NextArrowHint : Behaviour
 {
@@ -29,12 +29,6 @@ public sealed class NextArrowHint : Behaviour
     /// <summary>Times the glow shrinks and swells back each time it breathes.</summary>
     public const int Breaths = 3;
 
-    /// <summary>Seconds the glow stays lit and still between its breaths.</summary>
-    public const float HoldSeconds = 60f;
-
-    /// <summary>Seconds one round takes: its breaths, then holding still.</summary>
-    public const float RoundSeconds = Breaths * 2 * SwellSeconds + HoldSeconds;
-
     /// <summary>The lesson controller whose timed sequences tell whether a card is still running.</summary>
     public Behaviour? lesson;
 
@@ -53,28 +47,22 @@ public sealed class NextArrowHint : Behaviour
     }
 
     /// <summary>
-    /// The glow's size <paramref name="seconds"/> after it began: swelling once, then in each round shrinking and
-    /// swelling back <see cref="Breaths"/> times, eased at both ends, and holding at the height of its swell.
+    /// The glow's size <paramref name="seconds"/> after it began: swelling once, then shrinking and swelling back
+    /// <see cref="Breaths"/> times, eased at both ends, and from then on holding at the height of its swell.
     /// </summary>
     public static float ScaleAt(double seconds)
     {
         if (seconds < SwellSeconds) return Swell(seconds / SwellSeconds);
-        double inRound = (seconds - SwellSeconds) % RoundSeconds;
-        if (inRound >= Breaths * 2 * SwellSeconds) return SwellScale;
-        double phase = inRound / SwellSeconds % 2;
+        if (!Breathing(seconds)) return SwellScale;
+        double phase = (seconds - SwellSeconds) / SwellSeconds % 2;
         return Swell(phase <= 1 ? 1 - phase : phase - 1);
     }
 
+    /// <summary>True while the glow, <paramref name="seconds"/> after it began, still moves.</summary>
+    public static bool Breathing(double seconds) => seconds < SwellSeconds * (1 + 2 * Breaths);
+
     // The swell's size a share t of the way up.
     private static float Swell(double t) => 1 + (SwellScale - 1) * Eases.QuadInOut((float)t);
-
-    /// <summary>How long the glow, <paramref name="seconds"/> after it began, holds still from then on; 0 while it breathes.</summary>
-    public static double StillFor(double seconds)
-    {
-        if (seconds < SwellSeconds) return 0;
-        double inRound = (seconds - SwellSeconds) % RoundSeconds;
-        return inRound >= Breaths * 2 * SwellSeconds ? RoundSeconds - inRound : 0;
-    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -88,10 +76,22 @@ public sealed class NextArrowHint : Behaviour
             return;
         }
         if (double.IsNaN(restingSince)) restingSince = Game.Time.Now;
-        if (Game.Time.Now - restingSince < RestSeconds || glow.ActiveSelf) return;
+        if (glow.ActiveSelf)
+        {
+            // A tap that left the lesson resting: the child may be looking for the way on.
+            if (Game.Input.PointerPressed && !Breathing(Game.Time.Now - glowingSince)) Breathe(Game.Time.Now - SwellSeconds);
+            return;
+        }
+        if (Game.Time.Now - restingSince < RestSeconds) return;
         glow.SetActive(true);
-        glowingSince = Game.Time.Now;
         glow.LocalScale = Vector3.One;
+        Breathe(Game.Time.Now);
+    }
+
+    // Starts the glow's steps as if it began at `since`.
+    private void Breathe(double since)
+    {
+        glowingSince = since;
         // Stepped by a timed call, not a tween: nothing else on a resting screen moves, so the window sleeps between steps.
         InvokeRepeating(Step, 1 / PulseSteps, 1 / PulseSteps);
     }
@@ -102,11 +102,7 @@ public sealed class NextArrowHint : Behaviour
         double seconds = Game.Time.Now - glowingSince;
         float s = ScaleAt(seconds);
         glow.LocalScale = new Vector3(s, s, 1);
-        // Holding still, the screen is not drawn again until the next breath.
-        if (StillFor(seconds) is > 0 and var still)
-        {
-            CancelInvoke();
-            InvokeRepeating(Step, (float)still, 1 / PulseSteps);
-        }
+        // Holding still, the screen is not drawn again until the glow breathes again.
+        if (!Breathing(seconds)) CancelInvoke();
     }
 }

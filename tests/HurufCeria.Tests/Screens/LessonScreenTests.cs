@@ -96,14 +96,21 @@ public class LessonScreenTests
         host.Tap(LessonScreen.NextButton);
         Assert.False(glow.ActiveSelf);
 
-        // Once it has breathed it stays lit and still, and nothing wakes the window for it until it breathes again.
+        // Once it has breathed it stays lit and still, and nothing wakes the window for it; a tap that leaves the
+        // lesson resting (on the empty sky) makes it breathe again.
         var resting = new HeadlessHost(GameScenes.Create()).Load(SceneNames.PictureLesson);
         var held = resting.Game.AllObjects().Single(o => o.Name == "Next Hint" && o.Get<Image>() is not null);
         resting.Advance(1 + NextArrowHint.RestSeconds + NextArrowHint.SwellSeconds * (1 + 2 * NextArrowHint.Breaths) + 0.5);
         Assert.True(held.ActiveSelf);
         Assert.Equal(NextArrowHint.SwellScale, held.LocalScale.X, 3);
-        double asleepUntil = resting.Game.NextScheduledTime ?? double.PositiveInfinity;
-        Assert.True(asleepUntil - resting.Now > NextArrowHint.HoldSeconds - 2, $"the still glow wakes the window {asleepUntil - resting.Now:0.0} s on");
+        Assert.Null(resting.Game.NextScheduledTime);
+        resting.Advance(60);
+        Assert.Equal(NextArrowHint.SwellScale, held.LocalScale.X, 3);
+        resting.PointerDown(new Vector2(0, -3f));
+        resting.PointerUp();
+        Assert.True(held.ActiveSelf);
+        resting.Advance(0.4);
+        Assert.True(held.LocalScale.X < NextArrowHint.SwellScale - 0.05f, $"the glow stays at {held.LocalScale.X:0.00} after a tap");
 
         // A letter lesson with autoplay moves on by itself: no glow while it runs from card to card.
         var moving = new HeadlessHost(GameScenes.Create()).Load(SceneNames.LetterLesson3);
@@ -120,12 +127,11 @@ public class LessonScreenTests
     [InlineData(0.8, 1.35)]                                  // swells once
     [InlineData(1.6, 1.0)]                                   // then breathes: shrinks back
     [InlineData(0.8 + 4.8, 1.35)]                            // and swells again, three times over
-    [InlineData(0.8 + 4.8 + 40, 1.35)]                       // holds still at its swell
-    [InlineData(0.8 + 4.8 + 60 + 0.8, 1.0)]                  // and breathes again a minute later
+    [InlineData(0.8 + 4.8 + 600, 1.35)]                      // then holds still at its swell
     public void The_glow_breathes_a_few_times_then_holds_at_its_swell(double seconds, float scale)
     {
         Assert.Equal(scale, NextArrowHint.ScaleAt(seconds), 3);
-        Assert.Equal(seconds is > 0.8 + 4.8 and < 0.8 + 4.8 + 60, NextArrowHint.StillFor(seconds) > 0);
+        Assert.Equal(seconds < 0.8 + 4.8, NextArrowHint.Breathing(seconds));
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class PartDrawingTests
     public void A_window_updated_part_by_part_shows_what_the_whole_frame_drawn_at_once_shows()
     {
         // The picture lesson rests a second in; its glow begins three seconds later, breathes for some six seconds
-        // and then holds still for a minute.
+        // and then holds still.
         const double Holding = 13;
         using var game = RunningGame.Start(["--scene", "PictureLesson", "--seed", "1"]);
         _ = game.Window;
