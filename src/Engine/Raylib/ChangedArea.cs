@@ -6,7 +6,7 @@ namespace HurufCeria.Engine.Raylib;
 /// <summary>
 /// The part of the window a frame changes against the frame drawn before it: where each item that looks different
 /// was and now is. When the same items are drawn in the same order and only a few of them changed, redrawing that
-/// rectangle alone gives the whole new frame.
+/// rectangle alone gives the whole new frame. It is also where the renderer learns which items held still.
 /// </summary>
 internal sealed class ChangedArea
 {
@@ -26,8 +26,11 @@ internal sealed class ChangedArea
         changed = default;
     }
 
-    /// <summary>Notes the next item in drawing order and how it looks; <paramref name="area"/> gives its screen rectangle when it changed.</summary>
-    public void Note(Component component, in ItemLook look, Func<int, Rectangle> area, int index)
+    /// <summary>
+    /// Notes the next item in drawing order and how it looks; <paramref name="area"/> gives its screen rectangle when
+    /// it changed. True when it looks as it did in the frame drawn before.
+    /// </summary>
+    public bool Note(Component component, in ItemLook look, Func<int, Rectangle> area, int index)
     {
         order.Add(component);
         if (before.TryGetValue(component, out var was))
@@ -35,13 +38,14 @@ internal sealed class ChangedArea
             if (was.Look == look)
             {
                 now[component] = was;
-                return;
+                return true;
             }
             changed = Renderer.Union(changed, was.Area);
         }
         var at = area(index);
         now[component] = (look, at);
         changed = Renderer.Union(changed, at);
+        return false;
     }
 
     /// <summary>

@@ -180,8 +180,7 @@ internal sealed class Renderer : IDisposable
             screens.Add(m);
             var look = ItemLook.Of(item, m);
             looks.Add((item.Component, look));
-            changedArea.Note(item.Component, look, itemArea, i);
-            bool isStill = stillRuns.Still(item.Component, look) && bake && i >= first && item.Layer != DrawLayer.OnTop;
+            bool isStill = changedArea.Note(item.Component, look, itemArea, i) && bake && i >= first && item.Layer != DrawLayer.OnTop;
             runs.Add(null);
             singles.Add(null);
             held.Add(isStill);

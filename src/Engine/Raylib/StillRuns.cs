@@ -24,8 +24,6 @@ internal sealed class StillRuns(BakeAtlas atlas) : IDisposable
     // Frames a run must hold still before it is baked, so a screen settling piece by piece is not baked at every step.
     private const int StillFrames = 3;
 
-    private Dictionary<Component, ItemLook> lookedBefore = new();
-    private Dictionary<Component, ItemLook> looked = new();
     // Runs not baked yet, with the number of frames each has held still.
     private List<((Component, ItemLook)[] Items, int Frames)> candidatesBefore = new();
     private List<((Component, ItemLook)[] Items, int Frames)> candidates = new();
@@ -42,19 +40,10 @@ internal sealed class StillRuns(BakeAtlas atlas) : IDisposable
         frame++;
         (windowWidth, windowHeight) = (width, height);
         budget = WindowsKept * 4L * width * height;
-        (lookedBefore, looked) = (looked, lookedBefore);
-        looked.Clear();
         (candidatesBefore, candidates) = (candidates, candidatesBefore);
         candidates.Clear();
         for (int i = runs.Count - 1; i >= 0; i--)
             if (frame - runs[i].LastUsed > KeepFrames) Free(runs[i]);
-    }
-
-    /// <summary>Notes how <paramref name="component"/> looks this frame; true when it looked the same in the frame before.</summary>
-    public bool Still(Component component, in ItemLook look)
-    {
-        looked[component] = look;
-        return lookedBefore.TryGetValue(component, out var before) && before == look;
     }
 
     /// <summary>A run baked before that holds the first items of <paramref name="items"/>, marked as shown; null when none does.</summary>
