@@ -37,6 +37,9 @@ internal sealed class GpuAssets : IDisposable
     // Drawn this much larger than its reduced copy, a picture is made again larger; a pop-in's overshoot (a tenth
     // over its size, for a moment) is not.
     private const float GrowPast = 1.12f;
+    // Shown the first time at less than this across (growing in from nothing), a picture is decoded on another
+    // thread and drawn from the first frame it is ready; a picture shown larger is decoded at once, as it must show.
+    private const float GrowingInBelow = 16;
 
     private readonly Dictionary<string, Picture?> textures = new();
     private readonly Dictionary<(bool Bold, int Size), (Font Font, HashSet<int> Letters)> fonts = new();
@@ -48,6 +51,10 @@ internal sealed class GpuAssets : IDisposable
     private readonly string boldFont;
     private readonly DebugLog log;
     private readonly Task<Rasterized[]>? early;
+    private readonly BackgroundDecodes<Decoded> growingIn = new(d =>
+    {
+        if (d.Image is { } image) UnloadImage(image);
+    });
 
     /// <summary>Assets with the reading fonts from these files, taking them from <paramref name="early"/> when it was started.</summary>
     public GpuAssets(string regularFont, string boldFont, DebugLog log, Task<Rasterized[]>? early = null)
@@ -74,13 +81,17 @@ internal sealed class GpuAssets : IDisposable
             float upTo = Math.Max(screenPixels, had.DrawnUpTo);
             return Upload(Decode(path, upTo, Math.Min(screenPixels, had.DrawnUpTo)))?.Texture;
         }
-        return Upload(Decode(path, screenPixels, screenPixels))?.Texture;
+        if (screenPixels >= GrowingInBelow && !growingIn.Has(path)) return Upload(Decode(path, screenPixels, screenPixels))?.Texture;
+        return growingIn.TryTake(path, () => Decode(path, screenPixels, screenPixels), out var decoded) ? Upload(decoded)?.Texture : null;
     }
+
+    /// <summary>True while a picture is being decoded to be drawn once it is ready: the frame should be drawn again.</summary>
+    public bool Decoding => growingIn.Any;
 
     /// <summary>Decodes at once, on several threads, the pictures in <paramref name="wanted"/> not loaded yet.</summary>
     public void Prefetch(List<(string Path, float ScreenPixels)> wanted)
     {
-        wanted.RemoveAll(w => textures.ContainsKey(w.Path));
+        wanted.RemoveAll(w => textures.ContainsKey(w.Path) || growingIn.Has(w.Path));
         if (wanted.Count >= 2) Adopt(DecodeAll(wanted));
     }
 
@@ -205,6 +216,7 @@ internal sealed class GpuAssets : IDisposable
     /// </summary>
     public void ForgetUnshown()
     {
+        growingIn.Drop(path => shownOn.GetValueOrDefault(path) != screen);
         foreach (var (path, picture) in textures.ToArray())
         {
             if (shownOn.GetValueOrDefault(path) == screen) continue;
@@ -364,6 +376,7 @@ internal sealed class GpuAssets : IDisposable
     /// <summary>Frees every texture and font; call before the window closes.</summary>
     public void Dispose()
     {
+        growingIn.Dispose();
         foreach (var t in textures.Values)
             if (t is { } picture) UnloadTexture(picture.Texture);
         foreach (var (f, _) in fonts.Values) Release(f);

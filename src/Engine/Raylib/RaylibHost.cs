@@ -246,7 +246,8 @@ public sealed class RaylibHost : IDisposable
         Present(drawn);
         input.Read();
         lastSignature = drawList.Signature;
-        forceRedraw = false;
+        // A picture still being decoded shows in the first frame after it is ready, even if nothing else changes.
+        forceRedraw = gpu.Decoding;
         lastDrawn = Now;
         rested = false;
         Frames = (Frames.Run, Frames.Drawn + 1);
