@@ -8,7 +8,9 @@ namespace HurufCeria.Engine.Raylib;
 /// out on shelves. A frame drawn from a dozen baked pictures then samples one texture: under the software renderer a
 /// moving frame drawn from a dozen textures took a fifth longer than the same frame drawn from one. A picture that
 /// does not fit gets a target of its own. The shared target is made on the first bake, as large as the window (the
-/// most the pictures of still runs may take together in any case), and freed once it holds no picture.
+/// most the pictures of still runs may take together in any case), and kept while the window is open, empty or not:
+/// the software renderer held on to the memory of a target freed until it freed the next, so a screen whose baked
+/// pictures all went and came back held two of them at once.
 /// </summary>
 internal sealed class BakeAtlas : IDisposable
 {
@@ -82,10 +84,9 @@ internal sealed class BakeAtlas : IDisposable
         cells--;
         shelf.Release((int)cell.Area.X - Gutter, (int)cell.Area.Width + 2 * Gutter);
         while (shelves.Count > 0 && shelves[^1].Cells == 0) shelves.RemoveAt(shelves.Count - 1);
-        if (cells == 0) Dispose();
     }
 
-    /// <summary>Frees the shared target; call once no cell of it is drawn any more.</summary>
+    /// <summary>Frees the shared target; call before the window closes, once no cell of it is drawn any more.</summary>
     public void Dispose()
     {
         if (shared is { } atlas) UnloadRenderTexture(atlas);

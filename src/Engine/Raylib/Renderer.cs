@@ -530,10 +530,11 @@ internal sealed class Renderer : IDisposable
         atlas.Dispose();
     }
 
-    /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests; they are baked again once it moves.</summary>
+    /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests (not the texture they share); they are baked again once it moves.</summary>
     public void Rest()
     {
-        Dispose();
+        stillRuns.Dispose();
+        itemPictures.Dispose();
         NativeHeap.GiveBackFreed();
     }
 
