@@ -28,7 +28,7 @@ internal sealed class BakeAtlas : IDisposable
     /// </summary>
     public Cell? Take(int w, int h, int windowWidth, int windowHeight)
     {
-        if (shared is null && cells == 0) shared = BakeTarget.Create(windowWidth, windowHeight);
+        shared ??= BakeTarget.Create(windowWidth, windowHeight);
         if (shared is { } atlas && Place(atlas, w + 2 * Gutter, h + 2 * Gutter) is (Shelf shelf, int x))
         {
             cells++;

@@ -525,17 +525,21 @@ internal sealed class Renderer : IDisposable
     /// <summary>Frees the baked pictures; call before the window closes, or between frames once nothing is being drawn.</summary>
     public void Dispose()
     {
-        stillRuns.Dispose();
-        itemPictures.Dispose();
+        FreeBaked();
         atlas.Dispose();
     }
 
     /// <summary>Frees the pictures baked to draw moving screens faster while the screen rests (not the texture they share); they are baked again once it moves.</summary>
     public void Rest()
     {
+        FreeBaked();
+        NativeHeap.GiveBackFreed();
+    }
+
+    private void FreeBaked()
+    {
         stillRuns.Dispose();
         itemPictures.Dispose();
-        NativeHeap.GiveBackFreed();
     }
 
     // The longest start of the line that fits with "…" after it, found by halving.
